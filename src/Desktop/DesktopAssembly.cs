@@ -1,0 +1,6 @@
+namespace GraveyardShift.Desktop;
+
+/// <summary>Marks the desktop backend assembly.</summary>
+public static class DesktopAssembly
+{
+}

@@ -1,0 +1,101 @@
+namespace GraveyardShift.Engine.Testing;
+
+/// <summary>
+/// Runs a world without a window: fixed frame delta, as fast as the machine goes, deterministic.
+/// Its data folder is a fresh temporary folder unless one is given.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly World.CurrentScope _scope;
+    private readonly string? _ownedFolder;
+
+    public HeadlessHost(int framesPerSecond = 60, string? dataFolder = null, ulong seed = 1, string platform = "desktop", string? resourcesFolder = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
+        FramesPerSecond = framesPerSecond;
+        if (dataFolder is null)
+        {
+            _ownedFolder = Path.Combine(Path.GetTempPath(), "gs-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_ownedFolder);
+            dataFolder = _ownedFolder;
+        }
+
+        World = new World(new WorldOptions
+        {
+            DataFolder = dataFolder,
+            ResourcesFolder = resourcesFolder,
+            Seed = seed,
+            Platform = platform,
+            LogToConsole = false,
+            CaptureLog = true,
+        });
+        _scope = World.Enter();
+    }
+
+    public World World { get; }
+
+    public int FramesPerSecond { get; }
+
+    public float FrameDelta => 1f / FramesPerSecond;
+
+    /// <summary>Called before each frame, after the previous one (input scripts feed the world here).</summary>
+    public Action<int>? BeforeFrame { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            BeforeFrame?.Invoke(World.Time.FrameCount);
+            World.RunFrame(FrameDelta);
+        }
+    }
+
+    /// <summary>Runs whole frames until at least this much real (unscaled) time has passed.</summary>
+    public void Advance(float seconds)
+    {
+        var frames = (int)Math.Ceiling((seconds * FramesPerSecond) - 1e-4);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within maxSeconds of simulated time.</summary>
+    public bool WaitUntil(Func<bool> condition, float maxSeconds)
+    {
+        var maxFrames = (int)Math.Ceiling(maxSeconds * FramesPerSecond);
+        var watchdog = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+            if (watchdog.Elapsed > TimeSpan.FromMinutes(2))
+            {
+                throw new TimeoutException($"WaitUntil ran {i} frames for over two minutes of real time");
+            }
+        }
+
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        if (_ownedFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(_ownedFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Best effort: the OS cleans temporary folders anyway.
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Read-only folders made by a test stay behind.
+            }
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace GraveyardShift.Engine.Testing;
+
+/// <summary>
+/// Base of headless scene tests: a fresh world per test, steps in simulated time, an input
+/// script, and small fixture scenes built in code.
+/// </summary>
+public abstract class SceneTest : IDisposable
+{
+    protected SceneTest(int framesPerSecond = 60, ulong seed = 1)
+    {
+        Host = new HeadlessHost(framesPerSecond, seed: seed);
+        Input = new InputScript(Host.World);
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected World World => Host.World;
+
+    protected InputScript Input { get; }
+
+    protected LogChannel Log => Host.World.Log;
+
+    protected void Step(int frames = 1) => Host.Step(frames);
+
+    protected void Advance(float seconds) => Host.Advance(seconds);
+
+    protected bool WaitUntil(Func<bool> condition, float maxSeconds) => Host.WaitUntil(condition, maxSeconds);
+
+    /// <summary>Registers a fixture scene and loads it now.</summary>
+    protected void LoadFixture(string name, Action<World> build)
+    {
+        World.Scenes.Register(new DelegateScene(name, build));
+        World.Scenes.Load(name);
+    }
+
+    /// <summary>A new object in the current scene with one component, fields set before its create call.</summary>
+    protected T Spawn<T>(string name = "Object", Action<T>? configure = null)
+        where T : Component, new()
+    {
+        var go = new GameObject(name);
+        return configure is null ? go.AddComponent<T>() : go.AddComponent(configure);
+    }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,8 @@
+namespace GraveyardShift.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,735 @@
+namespace GraveyardShift.Engine;
+
+/// <summary>The component lifecycle: create, enable, first tick, ticks, disable, destroy.</summary>
+public sealed partial class World
+{
+    private static readonly Predicate<Component> s_isDestroyed = static c => c.IsDestroyed;
+
+    private readonly List<Component> _updateList = [];
+    private readonly List<Component> _fixedList = [];
+    private readonly List<Component> _lateList = [];
+    private readonly List<Component> _guiList = [];
+    private readonly List<GameObject> _deferred = [];
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<EngineObject> _destroyBatch = [];
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
+    private readonly List<GameObject> _walk = [];
+    private List<Component> _startQueue = [];
+    private List<Component> _startBatch = [];
+    private int _deferDepth;
+    private bool _needsCompaction;
+    private Component? _creating;
+
+    /// <summary>Components that currently receive frame ticks (for diagnostics and benchmarks).</summary>
+    public int TickingComponentCount => _updateList.Count;
+
+    internal Scene? BuildTarget { get; set; }
+
+    /// <summary>While deferring, created objects and added components wait for <see cref="EndDeferral"/>.</summary>
+    internal void BeginDeferral() => _deferDepth++;
+
+    internal void EndDeferral()
+    {
+        if (--_deferDepth > 0)
+        {
+            return;
+        }
+
+        if (_deferred.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _deferred.ToArray();
+        _deferred.Clear();
+        ActivateBatch(batch);
+    }
+
+    internal void OnObjectCreated(GameObject go)
+    {
+        var scene = BuildTarget ?? Scenes.ActiveSceneOrDefault();
+        scene.AddRoot(go);
+        if (_deferDepth > 0)
+        {
+            _deferred.Add(go);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if ((c.Kinds & CallbackKinds.Update) != 0)
+        {
+            _updateList.Add(c);
+        }
+
+        if ((c.Kinds & CallbackKinds.FixedUpdate) != 0)
+        {
+            _fixedList.Add(c);
+        }
+
+        if ((c.Kinds & CallbackKinds.LateUpdate) != 0)
+        {
+            _lateList.Add(c);
+        }
+
+        if ((c.Kinds & CallbackKinds.Gui) != 0)
+        {
+            _guiList.Add(c);
+        }
+
+        if (_deferDepth > 0)
+        {
+            _deferred.Add(c.GameObject);
+            return;
+        }
+
+        var go = c.GameObject;
+        if (go.ActiveInHierarchy && !go.IsDestroyRequested)
+        {
+            RunAwake(c);
+            if (!go.IsDestroyRequested && !c.IsDestroyRequested && c.Enabled && go.ActiveInHierarchy)
+            {
+                RunEnable(c);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        var go = c.GameObject;
+        if (c.Enabled)
+        {
+            if (c.IsAwake && !c.IsRunning && go.ActiveInHierarchy && !go.IsDestroyRequested && !c.IsDestroyed)
+            {
+                RunEnable(c);
+            }
+        }
+        else if (c.IsRunning)
+        {
+            RunDisable(c);
+        }
+    }
+
+    internal void OnObjectReparented(GameObject go, Transform? oldParent)
+    {
+        var newParent = go.Transform.Parent;
+        if (oldParent is null)
+        {
+            var scene = go.RootScene;
+            scene?.RemoveRoot(go);
+            go.RootScene = null;
+            if (newParent is null)
+            {
+                scene?.AddRoot(go);
+            }
+        }
+        else if (newParent is null)
+        {
+            (oldParent.GameObject.Scene ?? Scenes.ActiveSceneOrDefault()).AddRoot(go);
+        }
+
+        if (_deferDepth > 0)
+        {
+            _deferred.Add(go);
+            return;
+        }
+
+        var was = go.ActiveInHierarchyWithParent(oldParent);
+        var now = go.ActiveInHierarchy;
+        if (was && !now)
+        {
+            DeactivateTree(go);
+        }
+        else if (!was && now)
+        {
+            ActivateTree(go);
+        }
+    }
+
+    internal void ActivateTree(GameObject root) => ActivateBatch([root]);
+
+    /// <summary>All create calls of the batch first, in hierarchy order, then all enable calls.</summary>
+    private void ActivateBatch(GameObject[] roots)
+    {
+        var objects = new List<GameObject>();
+        foreach (var r in roots)
+        {
+            if (r.ActiveInHierarchy)
+            {
+                CollectActive(r, objects);
+            }
+        }
+
+        foreach (var go in objects)
+        {
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (go.IsDestroyRequested)
+                {
+                    break;
+                }
+
+                var c = comps[i];
+                if (!c.IsAwake && !c.IsDestroyRequested && go.ActiveInHierarchy)
+                {
+                    RunAwake(c);
+                }
+            }
+        }
+
+        foreach (var go in objects)
+        {
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (go.IsDestroyRequested || !go.ActiveInHierarchy)
+                {
+                    break;
+                }
+
+                var c = comps[i];
+                if (c.IsAwake && c.Enabled && !c.IsRunning && !c.IsDestroyRequested)
+                {
+                    RunEnable(c);
+                }
+            }
+        }
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                CollectActive(child.GameObject, into);
+            }
+        }
+    }
+
+    /// <summary>Disable calls for the subtree that was active; its routines end and are not resumed.</summary>
+    internal void DeactivateTree(GameObject root)
+    {
+        _walk.Clear();
+        CollectActive(root, _walk);
+        var objects = _walk.ToArray();
+        foreach (var go in objects)
+        {
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsRunning)
+                {
+                    RunDisable(c);
+                }
+
+                Routines.StopAll(c);
+            }
+        }
+    }
+
+    private void RunAwake(Component c)
+    {
+        c.IsAwake = true;
+        var previous = _creating;
+        _creating = c;
+        try
+        {
+            c.Awake();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, c.GetType().Name);
+        }
+        finally
+        {
+            _creating = previous;
+        }
+    }
+
+    private void RunEnable(Component c)
+    {
+        c.IsRunning = true;
+        if (!c.IsStarted && !c.InStartQueue)
+        {
+            c.InStartQueue = true;
+            _startQueue.Add(c);
+        }
+
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, c.GetType().Name);
+        }
+    }
+
+    private static void RunDisable(Component c)
+    {
+        c.IsRunning = false;
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, c.GetType().Name);
+        }
+    }
+
+    /// <summary>First ticks for every component enabled since the last pass.</summary>
+    internal void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startBatch, _startQueue) = (_startQueue, _startBatch);
+            for (var i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                c.InStartQueue = false;
+                if (c.IsStarted || !c.IsRunning || c.IsDestroyRequested || c.GameObject.IsDestroyRequested)
+                {
+                    continue;
+                }
+
+                c.IsStarted = true;
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Exception(e, c.GetType().Name);
+                }
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    // ----- destruction -----
+
+    /// <summary>Destroys an object or component at the end of the frame, or after a delay of game time.</summary>
+    public void Destroy(EngineObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _timedDestroys.Add((obj, Time.GameTime + delay));
+            return;
+        }
+
+        if (obj.IsDestroyRequested)
+        {
+            return;
+        }
+
+        obj.IsDestroyRequested = true;
+        if (obj is GameObject go && _creating is not null && _creating.GameObject == go)
+        {
+            go.DestroyedDuringCreate = true;
+        }
+
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Carries out every requested destruction now (the end-of-frame flush).</summary>
+    internal void FlushDestroys()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _timedDestroys[i];
+            if (target.IsDestroyed)
+            {
+                _timedDestroys.RemoveAt(i);
+            }
+            else if (Time.GameTime >= due - 1e-9)
+            {
+                _timedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+
+        var rounds = 0;
+        while (_destroyQueue.Count > 0 && rounds++ < 64)
+        {
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var obj in _destroyBatch)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        _destroyBatch.Clear();
+        if (_needsCompaction)
+        {
+            _updateList.RemoveAll(s_isDestroyed);
+            _fixedList.RemoveAll(s_isDestroyed);
+            _lateList.RemoveAll(s_isDestroyed);
+            _guiList.RemoveAll(s_isDestroyed);
+            Routines.Compact();
+            _needsCompaction = false;
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (obj is Component comp)
+        {
+            DestroyComponentNow(comp);
+            return;
+        }
+
+        var root = (GameObject)obj;
+        var objects = new List<GameObject>();
+        CollectAll(root, objects);
+        var silent = root.DestroyedDuringCreate;
+        foreach (var go in objects)
+        {
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c.IsRunning)
+                {
+                    if (silent)
+                    {
+                        c.IsRunning = false;
+                    }
+                    else
+                    {
+                        RunDisable(c);
+                    }
+                }
+            }
+        }
+
+        foreach (var go in objects)
+        {
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c.IsAwake && !silent && !c.IsDestroyed)
+                {
+                    try
+                    {
+                        c.OnDestroy();
+                    }
+                    catch (Exception e)
+                    {
+                        Engine.Log.Exception(e, c.GetType().Name);
+                    }
+                }
+            }
+        }
+
+        foreach (var go in objects)
+        {
+            foreach (var c in go.Components)
+            {
+                c.IsDestroyRequested = true;
+                c.IsDestroyed = true;
+                Scheduler.CancelAll(c);
+                Routines.StopAll(c);
+            }
+
+            go.IsDestroyRequested = true;
+            go.IsDestroyed = true;
+        }
+
+        if (root.Transform.Parent is null)
+        {
+            root.RootScene?.RemoveRoot(root);
+            root.RootScene = null;
+        }
+        else
+        {
+            root.Transform.DetachFromParentSilently();
+        }
+
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsRunning)
+        {
+            RunDisable(c);
+        }
+
+        if (c.IsAwake)
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+
+        c.IsDestroyRequested = true;
+        c.IsDestroyed = true;
+        Scheduler.CancelAll(c);
+        Routines.StopAll(c);
+        c.GameObject.RemoveComponentEntry(c);
+        _needsCompaction = true;
+    }
+
+    // ----- ticks -----
+    private void TickUpdate()
+    {
+        var list = _updateList;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.ShouldTick)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+    }
+
+    private void TickFixed()
+    {
+        var list = _fixedList;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.ShouldTick)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+    }
+
+    private void TickLate()
+    {
+        var list = _lateList;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.ShouldTick)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+    }
+
+    /// <summary>The immediate-mode GUI pass; the renderer calls it after drawing the scene.</summary>
+    public void RunGuiPass()
+    {
+        var list = _guiList;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.ShouldTick)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnGUI();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+    }
+
+    /// <summary>Trigger and collision calls go to every running component of the object.</summary>
+    internal void SendTrigger(GameObject target, Collider other, TriggerPhase phase)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.ShouldTick)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case TriggerPhase.Stay:
+                        c.OnTriggerStay(other);
+                        break;
+                    default:
+                        c.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+    }
+
+    internal void SendCollision(GameObject target, Collision collision)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.ShouldTick)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnCollisionEnter(collision);
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, c.GetType().Name);
+            }
+        }
+    }
+
+    /// <summary>The application is being suspended or resumed; every running component hears it at once.</summary>
+    public void SendApplicationPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+
+    public void SendApplicationQuit() => Broadcast(static c => c.OnApplicationQuit());
+
+    private void Broadcast(Action<Component> call)
+    {
+        using var scope = Enter();
+        foreach (var go in AllObjects())
+        {
+            foreach (var c in go.Components.ToArray())
+            {
+                if (!c.IsRunning || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Exception(e, c.GetType().Name);
+                }
+            }
+        }
+    }
+
+    // ----- the frame -----
+
+    /// <summary>
+    /// One frame: input → first ticks → physics steps → frame ticks → delayed calls and routines →
+    /// late ticks → scene activation → render and GUI → end-of-frame routines → destroy flush.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        using var scope = Enter();
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            Input.BeginFrame();
+            RunStarts();
+
+            var steps = Time.TakePhysicsSteps();
+            for (var s = 0; s < steps; s++)
+            {
+                RunStarts();
+                Time.InFixedStep = true;
+                try
+                {
+                    TickFixed();
+                    Routines.RunPhysicsStep();
+                    Physics.Step(Time.FixedDeltaTime);
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+
+                Time.EndPhysicsStep();
+            }
+
+            RunStarts();
+            TickUpdate();
+            Scheduler.RunDue(Time.GameTime);
+            Routines.RunFrame();
+            TickLate();
+            Audio.Tick(Time.UnscaledDeltaTime);
+            Scenes.RunPending();
+            RenderHook?.Invoke();
+            RunGuiPass();
+            Routines.RunEndOfFrame();
+            FlushDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+            Time.EndFrame();
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace GraveyardShift.Engine;
+
+/// <summary>
+/// A static slot whose value belongs to the current world. Game singletons keep their
+/// <c>Instance</c> here, so every test world starts with a fresh set and worlds never share state.
+/// </summary>
+public sealed class WorldStatic<T>
+{
+    private static int s_nextId = -1;
+    private readonly Func<T>? _initial;
+
+    public WorldStatic(Func<T>? initial = null)
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        _initial = initial;
+    }
+
+    internal int Id { get; }
+
+    /// <summary>The value in the current world (the type's default, or the initial value, at first).</summary>
+    public T Value
+    {
+        get => World.RequireCurrent().ReadStatic(this, _initial);
+        set => World.RequireCurrent().WriteStatic(this, value);
+    }
+}

@@ -1,0 +1,87 @@
+namespace GraveyardShift.Engine;
+
+/// <summary>Raw keys (and mouse buttons, which count as keys) by name, for the few places that read keys directly.</summary>
+public sealed class Keyboard
+{
+    private readonly ButtonStates _keys = new(KeyNames.Count);
+    private readonly Dictionary<string, int> _cache = new(StringComparer.Ordinal);
+
+    public bool GetKeyDown(string name)
+    {
+        var i = Index(name);
+        return i >= 0 && _keys.Down(i);
+    }
+
+    public bool GetKey(string name)
+    {
+        var i = Index(name);
+        return i >= 0 && _keys.Held(i);
+    }
+
+    public bool GetKeyUp(string name)
+    {
+        var i = Index(name);
+        return i >= 0 && _keys.Up(i);
+    }
+
+    public bool GetKey(int keyIndex) => keyIndex >= 0 && keyIndex < KeyNames.Count && _keys.Held(keyIndex);
+
+    public bool GetKeyDown(int keyIndex) => keyIndex >= 0 && keyIndex < KeyNames.Count && _keys.Down(keyIndex);
+
+    /// <summary>Any key went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (var i = 0; i < KeyNames.Count; i++)
+            {
+                if (_keys.Down(i))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    // ----- written by hosts -----
+    public void SetKey(string name, bool held)
+    {
+        var i = KeyNames.Parse(name);
+        if (i >= 0)
+        {
+            _keys.Report(i, held);
+        }
+    }
+
+    public void SetKey(int keyIndex, bool held)
+    {
+        if (keyIndex >= 0 && keyIndex < KeyNames.Count)
+        {
+            _keys.Report(keyIndex, held);
+        }
+    }
+
+    public void TapKey(string name)
+    {
+        var i = KeyNames.Parse(name);
+        if (i >= 0)
+        {
+            _keys.Tap(i);
+        }
+    }
+
+    internal void BeginFrame() => _keys.BeginFrame();
+
+    private int Index(string name)
+    {
+        if (!_cache.TryGetValue(name, out var i))
+        {
+            i = KeyNames.Parse(name);
+            _cache[name] = i;
+        }
+
+        return i;
+    }
+}

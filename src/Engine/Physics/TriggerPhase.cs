@@ -1,0 +1,8 @@
+namespace GraveyardShift.Engine;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

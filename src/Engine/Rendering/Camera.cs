@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace GraveyardShift.Engine;
+
+/// <summary>
+/// A view into the world. The enabled camera of highest depth draws the frame; device views bring
+/// their own cameras and switch the player's off while they show.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    public float nearClip = 0.05f;
+    public float farClip = 200f;
+
+    /// <summary>Of the enabled cameras, the one with the highest depth draws.</summary>
+    public float depth;
+
+    /// <summary>The camera the "main camera" lookups find.</summary>
+    public bool isMain;
+
+    public Color backgroundColor = new(0.01f, 0.01f, 0.02f, 1f);
+
+    /// <summary>The ray from the camera through a pixel of a screen of the given size (y down).</summary>
+    public Ray ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
+    {
+        var w = MathF.Max(1f, screenSize.X);
+        var h = MathF.Max(1f, screenSize.Y);
+        var ndcX = (2f * pixel.X / w) - 1f;
+        var ndcY = 1f - (2f * pixel.Y / h);
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * MathX.DEG_TO_RAD);
+        var aspect = w / h;
+        var local = new Vector3(ndcX * tanHalf * aspect, ndcY * tanHalf, 1f);
+        var dir = Transform.TransformDirection(local);
+        return new Ray(Transform.Position, dir);
+    }
+
+    /// <summary>The enabled camera of highest depth in the world, or null.</summary>
+    public static Camera? Drawing(World world)
+    {
+        Camera? best = null;
+        foreach (var c in world.FindObjectsOfType<Camera>())
+        {
+            if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The camera marked main (enabled), else the drawing camera.</summary>
+    public static Camera? Main(World world)
+    {
+        foreach (var c in world.FindObjectsOfType<Camera>())
+        {
+            if (c.isMain && c.IsActiveAndEnabled)
+            {
+                return c;
+            }
+        }
+
+        return Drawing(world);
+    }
+}

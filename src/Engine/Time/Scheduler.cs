@@ -1,0 +1,133 @@
+namespace GraveyardShift.Engine;
+
+/// <summary>
+/// Delayed and repeating calls in game time, keyed by (component, method name). Calls of the
+/// same name are never merged; cancelling a name cancels every pending call of it. Calls still
+/// fire while their object is inactive and are dropped when their component is destroyed.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly World _world;
+    private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
+    private long _sequence;
+
+    internal Scheduler(World world) => _world = world;
+
+    /// <summary>Calls waiting to fire (cancelled ones excluded).</summary>
+    public int PendingCount { get; private set; }
+
+    internal void Schedule(Component target, string name, Action action, float delay, float interval)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (float.IsNaN(delay) || delay < 0f)
+        {
+            delay = 0f;
+        }
+
+        var call = new ScheduledCall(target, name, action, _world.Time.GameTime + delay, interval, _sequence++);
+        (target.PendingCalls ??= []).Add(call);
+        _queue.Enqueue(call, (call.Due, call.Sequence));
+        PendingCount++;
+    }
+
+    internal void Cancel(Component target, string name)
+    {
+        var list = target.PendingCalls;
+        if (list is null)
+        {
+            return;
+        }
+
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (string.Equals(list[i].Name, name, StringComparison.Ordinal))
+            {
+                list[i].Cancelled = true;
+                list.RemoveAt(i);
+                PendingCount--;
+            }
+        }
+    }
+
+    internal void CancelAll(Component target)
+    {
+        var list = target.PendingCalls;
+        if (list is null)
+        {
+            return;
+        }
+
+        foreach (var call in list)
+        {
+            call.Cancelled = true;
+        }
+
+        PendingCount -= list.Count;
+        list.Clear();
+    }
+
+    internal bool IsPending(Component target, string name)
+    {
+        var list = target.PendingCalls;
+        if (list is null)
+        {
+            return false;
+        }
+
+        foreach (var call in list)
+        {
+            if (string.Equals(call.Name, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Fires every call due by <paramref name="now"/> that was scheduled before this pass began.</summary>
+    internal void RunDue(double now)
+    {
+        var limit = _sequence;
+        while (_queue.TryPeek(out var call, out var key))
+        {
+            if (call.Cancelled)
+            {
+                _queue.Dequeue();
+                continue;
+            }
+
+            // Calls scheduled during this pass (even with no delay) wait for the next frame.
+            if (key.Due > now + 1e-9 || key.Sequence >= limit)
+            {
+                break;
+            }
+
+            _queue.Dequeue();
+            if (call.Interval > 0f)
+            {
+                call.Due += call.Interval;
+                call.Sequence = _sequence++;
+                _queue.Enqueue(call, (call.Due, call.Sequence));
+            }
+            else
+            {
+                call.Target.PendingCalls?.Remove(call);
+                PendingCount--;
+            }
+
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, call.Target.GetType().Name);
+            }
+        }
+    }
+}
