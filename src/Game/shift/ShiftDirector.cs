@@ -251,7 +251,6 @@ public sealed class ShiftDirector : Component
     public void ChangeTokens(int change)
     {
         tokenCount += change;
-        SceneObjects.SetText(tokenText, tokenCount.ToString(CultureInfo.InvariantCulture));
         var machine = vendingMachine.OrNull();
         if (tokenCount <= 0)
         {
@@ -266,6 +265,9 @@ public sealed class ShiftDirector : Component
         {
             machine.isInteractable = true;
         }
+
+        // Written after the floor at 0, so the counter never shows a negative number of tokens.
+        SceneObjects.SetText(tokenText, tokenCount.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Brings the token text and the vending machine up to date with <see cref="tokenCount"/> (after a restore).</summary>
