@@ -270,7 +270,10 @@ public sealed class CharacterController : Collider
     {
         var bottomCenter = shape.P0;
         var topCenter = shape.P1;
-        if (c.Point.Y <= bottomCenter.Y + 1e-4f)
+
+        // The contact point sits midway into the overlap; the other shape's own surface point is half the depth back.
+        var onOther = c.Point + (push * (c.Depth * 0.5f));
+        if (onOther.Y <= bottomCenter.Y + 1e-4f)
         {
             if (push.Y >= f.CosSlope)
             {
@@ -279,7 +282,7 @@ public sealed class CharacterController : Collider
 
             // The rim of a walkable face (a step's edge) carries the capsule if it is within step reach.
             ref readonly var s = ref other.Shape;
-            if (s.Kind == ShapeKind.Box && push.Y > 0f && OnWalkableTop(s, c.Point, f.CosSlope, out var rimY) &&
+            if (s.Kind == ShapeKind.Box && push.Y > 0f && OnWalkableTop(s, onOther, f.CosSlope, out var rimY) &&
                 rimY <= footY + stepOffset + 1e-4f)
             {
                 return CollisionFlags.Below;
@@ -288,7 +291,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.Sides;
         }
 
-        if (c.Point.Y >= topCenter.Y - 1e-4f && push.Y < -0.3f)
+        if (onOther.Y >= topCenter.Y - 1e-4f && push.Y < -0.3f)
         {
             return CollisionFlags.Above;
         }

@@ -11,6 +11,9 @@ namespace GraveyardShift.Engine;
 public sealed partial class PhysicsWorld
 {
     private const float CONTACT_MARGIN = 0.02f;
+
+    /// <summary>A touching pair stays touching until it is this far apart, so a tumbling body does not re-enter.</summary>
+    private const float RELEASE_MARGIN = 0.06f;
     private const float PENETRATION_SLOP = 0.004f;
     private const float POSITION_BETA = 0.5f;
     private const float RESTITUTION_THRESHOLD = 1f;
@@ -97,7 +100,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                CollectCandidates(ca.Shape.Bounds.Expanded(CONTACT_MARGIN + sweep), _bodyScratch);
+                CollectCandidates(ca.Shape.Bounds.Expanded(RELEASE_MARGIN + sweep), _bodyScratch);
                 for (var j = 0; j < _bodyScratch.Count; j++)
                 {
                     var cb = _bodyScratch[j];
@@ -121,7 +124,8 @@ public sealed partial class PhysicsWorld
                         ib = cb.Body is null ? 0 : SolverIndexOfObstacle(cb.Body);
                     }
 
-                    var n = ContactGenerator.Generate(ca.Shape, cb.Shape, CONTACT_MARGIN, contacts);
+                    var margin = _contactPairs.ContainsKey(PairKey(ca, cb)) ? RELEASE_MARGIN : CONTACT_MARGIN;
+                    var n = ContactGenerator.Generate(ca.Shape, cb.Shape, margin, contacts);
                     if (n > 0)
                     {
                         AddContacts(ca, cb, ia, ib, contacts[..n], dt);

@@ -65,6 +65,9 @@ internal static class PhysicsFixtures
         return rb;
     }
 
+    public static void AssertClose(float expected, float actual, float tolerance, string? what = null) =>
+        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"{what ?? "value"}: expected {expected} ± {tolerance}, got {actual}");
+
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance, string? what = null)
     {
         var d = Vector3.Distance(expected, actual);
