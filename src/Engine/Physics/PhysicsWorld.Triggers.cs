@@ -139,8 +139,13 @@ public sealed partial class PhysicsWorld
     /// <summary>To the collider's object and, when the collider is a child of a rigid body, to the body's object too.</summary>
     private void SendTriggerTo(Collider self, Collider other, TriggerPhase phase)
     {
-        _world.SendTrigger(self.GameObject, other, phase);
-        if (self.Body is Rigidbody rb && rb.GameObject != self.GameObject)
+        // An object on its way out (being deactivated) hears nothing, whatever order its components go in.
+        if (self.GameObject.ActiveInHierarchy)
+        {
+            _world.SendTrigger(self.GameObject, other, phase);
+        }
+
+        if (self.Body is Rigidbody rb && rb.GameObject != self.GameObject && rb.GameObject.ActiveInHierarchy)
         {
             _world.SendTrigger(rb.GameObject, other, phase);
         }

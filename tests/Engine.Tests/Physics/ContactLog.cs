@@ -8,7 +8,7 @@ internal sealed class ContactLog : Component
     public List<string> events = [];
     public List<(Collider Other, Vector3 RelativeVelocity)> collisions = [];
     public Action<Collision>? onCollision;
-    public Action<Collider>? onTriggerEnter = null;
+    public Action<Collider>? onTriggerEnter;
 
     protected internal override void OnTriggerEnter(Collider other)
     {
