@@ -249,8 +249,8 @@ public sealed partial class PhysicsWorld
 
     private void AddContacts(Collider ca, Collider cb, int ia, int ib, ReadOnlySpan<Contact> contacts, float dt)
     {
-        ref var A = ref _sb[ia];
-        ref var B = ref _sb[ib];
+        ref var bodyA = ref _sb[ia];
+        ref var bodyB = ref _sb[ib];
         var friction = 0.5f * (ca.friction + cb.friction);
         var restitution = 0.5f * (ca.bounciness + cb.bounciness);
         var worstVn = float.MaxValue;
@@ -264,10 +264,10 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _cp, _cp.Length * 2);
             }
 
-            var rA = c.Point - A.Com;
-            var rB = c.Point - B.Com;
+            var rA = c.Point - bodyA.Com;
+            var rB = c.Point - bodyB.Com;
             var n = c.Normal;
-            var rel = B.V + Vector3.Cross(B.W, rB) - A.V - Vector3.Cross(A.W, rA);
+            var rel = bodyB.V + Vector3.Cross(bodyB.W, rB) - bodyA.V - Vector3.Cross(bodyA.W, rA);
             var vn = Vector3.Dot(rel, n);
             if (vn < worstVn)
             {
@@ -291,9 +291,9 @@ public sealed partial class PhysicsWorld
                 T1 = t1,
                 T2 = t2,
                 Depth = c.Depth,
-                NormalMass = InverseOf(EffectiveMass(A, B, rA, rB, n)),
-                T1Mass = InverseOf(EffectiveMass(A, B, rA, rB, t1)),
-                T2Mass = InverseOf(EffectiveMass(A, B, rA, rB, t2)),
+                NormalMass = InverseOf(EffectiveMass(bodyA, bodyB, rA, rB, n)),
+                T1Mass = InverseOf(EffectiveMass(bodyA, bodyB, rA, rB, t1)),
+                T2Mass = InverseOf(EffectiveMass(bodyA, bodyB, rA, rB, t2)),
                 Friction = friction,
                 Restitution = restitution,
                 Target = c.Depth < 0f ? c.Depth / dt : (-vn > RESTITUTION_THRESHOLD ? -restitution * vn : 0f),
@@ -315,7 +315,7 @@ public sealed partial class PhysicsWorld
         }
 
         // A body moving into a sleeping one wakes it for the next step.
-        if (cb.Body is Rigidbody sleeper && sleeper.IsSleeping && (A.V.LengthSquared() > 4f * SLEEP_LINEAR * SLEEP_LINEAR || worstVn < -SLEEP_LINEAR))
+        if (cb.Body is Rigidbody sleeper && sleeper.IsSleeping && (bodyA.V.LengthSquared() > 4f * SLEEP_LINEAR * SLEEP_LINEAR || worstVn < -SLEEP_LINEAR))
         {
             sleeper.WakeUp();
         }
