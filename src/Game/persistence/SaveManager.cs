@@ -167,6 +167,17 @@ public static class SaveManager
     /// <summary>The whole file: byte-order mark, checksum line, JSON.</summary>
     public static byte[] Encode(SaveData data)
     {
+        // The JSON writer would quietly replace a broken surrogate, and the record would load back
+        // different from what was saved; such a record is refused instead.
+        RequireExactText(data.timestamp);
+        if (data.prefsKeys is not null)
+        {
+            foreach (var key in data.prefsKeys)
+            {
+                RequireExactText(key);
+            }
+        }
+
         var json = Json.Serialize(data);
         var text = ComputeChecksum(json) + "\n" + json;
         var body = Encoding.UTF8.GetBytes(text);
@@ -292,6 +303,23 @@ public static class SaveManager
         catch (Exception e)
         {
             Log.Warning("[SaveManager] 删除存档失败: " + e.Message);
+        }
+    }
+
+    private static void RequireExactText(string? text)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = s_strictUtf8.GetByteCount(text);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new ArgumentException("存档文本含有无法保存的字符", e);
         }
     }
 
