@@ -18,6 +18,9 @@ internal sealed class StoreFixture
     /// <summary>Every event index in firing order, across reloads.</summary>
     public readonly List<int> fired = [];
 
+    /// <summary>The game time at which each of <see cref="fired"/> fired.</summary>
+    public readonly List<double> firedAt = [];
+
     /// <summary>How many times "Game" was built.</summary>
     public int gameBuilds;
 
@@ -42,6 +45,8 @@ internal sealed class StoreFixture
     public static ShiftLedger Ledger => ShiftLedger.Instance.OrNull() ?? throw new InvalidOperationException("no ledger");
 
     public static PlayerRig Rig => PlayerRig.Instance.OrNull() ?? throw new InvalidOperationException("no rig");
+
+    public static string HintText => Director.hintText!.text;
 
     public static CheckpointKeeper Keeper => CheckpointKeeper.Instance.OrNull() ?? throw new InvalidOperationException("no keeper");
 
@@ -100,8 +105,12 @@ internal sealed class StoreFixture
         var tokenText = new GameObject("TokenText").AddComponent<Text>(t => t.text = "0");
         var vending = new GameObject("Vending").AddComponent<Interactable>(v => v.isInteractable = false);
         var hidden = new GameObject("HiddenOnRestore");
+        var hintToast = new GameObject("HintToast");
+        var hintText = hintToast.AddComponent<Text>();
         new GameObject("Director").AddComponent<ShiftDirector>(d =>
         {
+            d.hintToast = hintToast;
+            d.hintText = hintText;
             d.timeline = timeline;
             d.tokenText = tokenText;
             d.vendingMachine = vending;
@@ -134,6 +143,7 @@ internal sealed class StoreFixture
     private void OnEvent(NightTimeline timeline, int index)
     {
         fired.Add(index);
+        firedAt.Add(timeline.World.Time.GameTime);
         var after = finishAfter(index);
         if (after is { } seconds)
         {
