@@ -2,7 +2,7 @@ using System.Collections.ObjectModel;
 using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
-namespace GraveyardShift.Game.Customers;
+namespace GraveyardShift.Game;
 
 /// <summary>
 /// The register at the counter. For now it holds the customer roster: the English names

@@ -1,6 +1,6 @@
 using GraveyardShift.Engine;
 
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>
 /// The one JSON shape behind the dialogue lines, the ID cards and the computer's records:

@@ -1,4 +1,4 @@
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>A speaker, an ID card or a record: a name with its list of key/value texts.</summary>
 public sealed class DialogueEntry

@@ -1,4 +1,4 @@
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>
 /// The keys every reader of the dialogue data agrees on, and the computer-check keys built

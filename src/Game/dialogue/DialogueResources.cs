@@ -1,4 +1,4 @@
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>Names of the text resources the dialogue data and the word filter are read from.</summary>
 public static class DialogueResources

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using GraveyardShift.Engine;
 
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>
 /// Masks listed words in text the player types. Matching ignores letter case and full-width

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>
 /// Loads the word list into the shared filter when the game starts and masks what the player

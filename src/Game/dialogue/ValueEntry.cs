@@ -1,4 +1,4 @@
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>One named text of a dialogue entry.</summary>
 public sealed class ValueEntry

@@ -1,4 +1,4 @@
-namespace GraveyardShift.Game.Dialogue;
+namespace GraveyardShift.Game;
 
 /// <summary>
 /// One node of the word-list trie. Children are keyed by UTF-16 code unit; the root holds no

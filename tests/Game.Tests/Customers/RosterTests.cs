@@ -1,5 +1,3 @@
-using GraveyardShift.Game.Customers;
-
 namespace GraveyardShift.Game.Tests.Customers;
 
 public sealed class RosterTests

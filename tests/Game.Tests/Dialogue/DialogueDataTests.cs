@@ -1,5 +1,3 @@
-using GraveyardShift.Game.Dialogue;
-
 namespace GraveyardShift.Game.Tests.Dialogue;
 
 public sealed class DialogueDataTests : IDisposable
