@@ -175,14 +175,14 @@ public sealed class FilterHelper
         return text.ToString();
     }
 
-    internal static bool IsLetter(char c) => c is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z');
+    public static bool IsLetter(char c) => c is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z');
 
-    internal static bool IsDigit(char c) => c is >= '0' and <= '9';
+    public static bool IsDigit(char c) => c is >= '0' and <= '9';
 
-    internal static bool IsChinese(char c) => c is >= '\u4E00' and <= '\u9FA5';
+    public static bool IsChinese(char c) => c is >= '\u4E00' and <= '\u9FA5';
 
     /// <summary>Anything outside letters, digits and Chinese: skipped while matching.</summary>
-    internal static bool IsSpecial(char c) => !IsLetter(c) && !IsDigit(c) && !IsChinese(c);
+    public static bool IsSpecial(char c) => !IsLetter(c) && !IsDigit(c) && !IsChinese(c);
 
     /// <summary>True when a listed word in this form can ever match normalised text.</summary>
     public static bool CanMatch(string word)
