@@ -176,6 +176,9 @@ public sealed class CheckpointKeeper : Component
 
         if (night is not null)
         {
+            // A timeline nobody held back has already scheduled the night's first event; the
+            // restored event replaces it rather than firing beside it.
+            night.CancelInvoke(nameof(NightTimeline.FireEvent));
             night.currentIndex = savedTimelineIndex;
             night.npcIndex = savedNpcIndex;
             night.ScheduleNextEvent();

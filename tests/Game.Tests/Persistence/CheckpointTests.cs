@@ -166,4 +166,44 @@ public sealed class CheckpointTests : PersistenceTest
         Assert.Equal(Quaternion.Identity, StoreFixture.Rig.Transform.Rotation);
         Assert.Equal(Quaternion.Identity, Assert.Single(StoreFixture.Props()).Transform.Rotation);
     }
+
+    public static TheoryData<int> FrameRates => [30, 60, 144];
+
+    [Theory]
+    [MemberData(nameof(FrameRates))]
+    public void A_death_reload_refires_the_recorded_event_after_the_restore_and_its_delay_at_any_frame_rate(int fps)
+    {
+        using var host = new HeadlessHost(fps);
+        var night = new StoreFixture { finishAfter = i => i < 2 ? 0.3f : null };
+        night.Install(host.World);
+        host.World.Scenes.Load("Game");
+        Assert.True(host.WaitUntil(() => night.fired.Contains(2), 20f));
+        host.Advance(1f);
+
+        host.World.Scenes.Load("Game");
+        var reloadedAt = host.World.Time.GameTime;
+        Assert.True(host.WaitUntil(() => night.fired.Count == 4, 20f));
+
+        Assert.Equal([0, 1, 2, 2], night.fired);
+        Assert.InRange(night.firedAt[3] - reloadedAt, 0.1 + night.delays[2] - 1e-6, 0.1 + night.delays[2] + (2.0 / fps) + 1e-6);
+    }
+
+    [Fact]
+    public void A_store_timeline_nobody_held_back_still_fires_only_the_restored_event()
+    {
+        store.finishAfter = i => i < 1 ? 0.2f : null;
+        LoadGame();
+        WaitForEvent(1);
+        store.fired.Clear();
+        store.delays[0] = 0.5f;
+        var survivor = StoreFixture.Keeper;
+
+        LoadGame();
+        // As if the scene had not given its keeper the timeline: nothing holds it, it starts itself.
+        StoreFixture.Timeline.holdStart = false;
+        Advance(0.12f + store.delays[1] + 0.1f);
+
+        Assert.Same(survivor, CheckpointKeeper.Instance);
+        Assert.Equal([1], store.fired);
+    }
 }
