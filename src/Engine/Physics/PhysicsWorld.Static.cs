@@ -18,6 +18,12 @@ public sealed partial class PhysicsWorld
         SyncNow();
         var v = new StaticCast { Colliders = _statics, Origin = origin, Dir = dir, LayerMask = layerMask, Skip = skip };
         _bvh.Raycast(origin, dir, maxDistance, 0f, ref v);
+        var limit = v.Best is null ? maxDistance : v.BestT;
+        for (var i = _indexed; i < _statics.Count; i++)
+        {
+            v.Visit(i, ref limit);
+        }
+
         if (v.Best is null)
         {
             return false;
@@ -33,12 +39,18 @@ public sealed partial class PhysicsWorld
         SyncNow();
         var v = new StaticOverlap { Colliders = _statics, Probe = probe, LayerMask = layerMask, Skip = skip };
         _bvh.Query(probe.Bounds, ref v);
+        var unused = 0f;
+        for (var i = _indexed; i < _statics.Count && !v.Found; i++)
+        {
+            v.Visit(i, ref unused);
+        }
+
         return v.Found;
     }
 
     private struct StaticCast : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public Vector3 Origin;
         public Vector3 Dir;
         public int LayerMask;
@@ -50,7 +62,7 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
+            if (c is null || c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
             {
                 return true;
             }
@@ -69,7 +81,7 @@ public sealed partial class PhysicsWorld
 
     private struct StaticOverlap : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public WorldShape Probe;
         public int LayerMask;
         public Predicate<Collider>? Skip;
@@ -78,7 +90,7 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
+            if (c is null || c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
             {
                 return true;
             }

@@ -107,6 +107,9 @@ public sealed class Rigidbody : Component
 
     internal float SleepTimer { get; set; }
 
+    /// <summary>Speed after the last step's contacts were solved.</summary>
+    internal float SettledSpeed { get; set; }
+
     /// <summary>The velocity used by the solver (writes bypass waking).</summary>
     internal Vector3 RawVelocity
     {

@@ -164,6 +164,29 @@ public sealed class TriggerTests : SceneTest
     }
 
     [Fact]
+    public void A_body_asleep_in_a_zone_stays_in_it_and_a_zone_moved_onto_a_sleeper_is_entered()
+    {
+        Floor();
+        var (zone, zoneLog) = Zone("Diffuser", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        var box = BoxBody("Egg", new Vector3(0f, 0.6f, 0f), new Vector3(0.3f));
+        Assert.True(WaitUntil(() => box.IsSleeping, 5f));
+        zoneLog.events.Clear();
+        Advance(1f);
+        Assert.Equal(["stay*:Egg"], zoneLog.Folded());
+        Assert.True(box.IsSleeping);
+
+        zone.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        Advance(0.2f);
+        Assert.Equal("exit:Egg", zoneLog.events[^1]);
+
+        var (_, otherLog) = Zone("Other", new Vector3(-5f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        Assert.True(WaitUntil(() => box.IsSleeping, 5f));
+        otherLog.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        Advance(0.2f);
+        Assert.Equal("enter:Egg", otherLog.events[0]);
+    }
+
+    [Fact]
     public void Ignoring_a_pair_suppresses_its_trigger_contacts()
     {
         Floor();
