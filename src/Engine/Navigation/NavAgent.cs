@@ -43,6 +43,7 @@ public sealed class NavAgent : Component
     private readonly List<Vector3> _corners = [];
     private NavGrid? _grid;
     private Vector3 _destination;
+    private Vector3 _plannedGoal;
     private bool _hasDestination;
     private bool _needsPlan;
     private int _corner;
@@ -169,31 +170,32 @@ public sealed class NavAgent : Component
         }
 
         var p = target.Position;
-        if (!_hasDestination)
+        _destination = p;
+        _hasDestination = true;
+        if (_needsPlan)
         {
-            _hasDestination = true;
-            _needsPlan = true;
+            return;
         }
 
-        var moved = Flat(p - _destination).Length();
-        _destination = p;
-        if (moved > repathDistance || PathStatus != NavPathStatus.Complete || _corners.Count == 0)
+        if (PathStatus == NavPathStatus.Invalid || _corners.Count == 0 || Flat(p - _plannedGoal).Length() > repathDistance)
         {
-            if (moved > repathDistance || (_corners.Count == 0 && !_needsPlan))
-            {
-                _needsPlan = true;
-            }
+            _needsPlan = true;
+            return;
+        }
 
+        // A partial path is planned again once the target has gone far enough, or when the grid changes.
+        if (PathStatus != NavPathStatus.Complete || Flat(p - _corners[^1]).Length() < 1e-4f)
+        {
             return;
         }
 
         // A small move: slide the end of the path along if the last leg still runs straight.
         var from = _corners.Count >= 2 ? _corners[^2] : Feet;
-        if (moved > 1e-4f && grid.HasLineOfSight(from, p))
+        if (grid.HasLineOfSight(from, p))
         {
             _corners[^1] = new Vector3(p.X, grid.HeightAt(p), p.Z);
         }
-        else if (moved > 1e-4f)
+        else
         {
             _needsPlan = true;
         }
@@ -239,6 +241,7 @@ public sealed class NavAgent : Component
             return;
         }
 
+        _plannedGoal = _destination;
         PathStatus = grid.FindPath(Feet, _destination, _corners);
     }
 

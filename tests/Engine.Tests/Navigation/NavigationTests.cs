@@ -179,6 +179,32 @@ public sealed class NavigationTests : SceneTest
     }
 
     [Fact]
+    public void A_target_that_creeps_out_of_an_unreachable_spot_is_followed_again()
+    {
+        var store = new StoreLayout();
+        var agent = StoreLayout.Agent("Chaser", new Vector3(-3f, 0f, -3f), speed: 3f);
+
+        // Hugging the west wall: closer than the agent's radius, so the cell itself cannot be reached.
+        var player = new GameObject("Player rig").Transform;
+        player.Position = new Vector3(-9.9f, 0f, 3f);
+        agent.target = player;
+        Advance(4f);
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(MathX.HorizontalDistance(agent.Transform.Position, player.Position) < 0.6f);
+
+        // Creeping away a little every frame (never a jump) must still be followed.
+        for (var i = 0; i < 240; i++)
+        {
+            player.Position += new Vector3(0.02f, 0f, 0f);
+            Step();
+        }
+
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(MathX.HorizontalDistance(agent.Transform.Position, player.Position) < 0.6f, $"agent {agent.Transform.Position}, player {player.Position}");
+        _ = store;
+    }
+
+    [Fact]
     public void A_walking_agent_makes_trigger_contacts_with_its_collider()
     {
         var store = new StoreLayout();
