@@ -11,6 +11,8 @@ namespace GraveyardShift.Engine;
 internal sealed class GridPathfinder
 {
     private static readonly float s_sqrt2 = MathF.Sqrt(2f);
+    private static readonly int[] s_dx = [-1, 0, 1, -1, 1, -1, 0, 1];
+    private static readonly int[] s_dz = [-1, -1, -1, 0, 0, 1, 1, 1];
 
     private readonly NavGrid _grid;
     private readonly List<int> _cells = [];
@@ -198,17 +200,7 @@ internal sealed class GridPathfinder
         return x == bx && z == bz;
     }
 
-    private bool Step(int x, int z, int from)
-    {
-        var g = _grid;
-        if (x < 0 || z < 0 || x >= g.Width || z >= g.Depth)
-        {
-            return false;
-        }
-
-        var i = g.Index(x, z);
-        return g.IsOpen(i) && MathF.Abs(g.CellHeight(i) - g.CellHeight(from)) <= g.maxStepHeight;
-    }
+    private bool Step(int x, int z, int from) => _grid.CanStep(x, z, from);
 
     private int CellOf(Vector3 p) => _grid.TryCell(p, out var x, out var z) ? _grid.Index(x, z) : 0;
 
@@ -241,7 +233,7 @@ internal sealed class GridPathfinder
         _g[start] = 0f;
         _parent[start] = -1;
         _seen[start] = _stamp;
-        Push(start, H(start, tx, tz));
+        Push(start, H(start % g.Width, start / g.Width, tx, tz));
         var best = start;
         var bestH = float.MaxValue;
         var expanded = 0;
@@ -261,51 +253,40 @@ internal sealed class GridPathfinder
                 break;
             }
 
-            var h = Euclid(i, tx, tz);
+            var w = g.Width;
+            var x = i % w;
+            var z = i / w;
+            var h = Euclid(x, z, tx, tz);
             if (h < bestH)
             {
                 bestH = h;
                 best = i;
             }
 
-            var x = i % g.Width;
-            var z = i / g.Width;
-            for (var dz = -1; dz <= 1; dz++)
+            var links = g.Links(i);
+            var gi = _g[i];
+            for (var k = 0; k < 8; k++)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                if ((links & (1 << k)) == 0)
                 {
-                    if (dx == 0 && dz == 0)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    var nx = x + dx;
-                    var nz = z + dz;
-                    if (!Step(nx, nz, i))
-                    {
-                        continue;
-                    }
+                var dx = s_dx[k];
+                var dz = s_dz[k];
+                var ni = i + dx + (dz * w);
+                if (_closed[ni] == _stamp)
+                {
+                    continue;
+                }
 
-                    var diagonal = dx != 0 && dz != 0;
-                    if (diagonal && (!Step(x + dx, z, i) || !Step(x, z + dz, i)))
-                    {
-                        continue;
-                    }
-
-                    var ni = g.Index(nx, nz);
-                    if (_closed[ni] == _stamp)
-                    {
-                        continue;
-                    }
-
-                    var ng = _g[i] + (diagonal ? s_sqrt2 : 1f);
-                    if (_seen[ni] != _stamp || ng < _g[ni])
-                    {
-                        _seen[ni] = _stamp;
-                        _g[ni] = ng;
-                        _parent[ni] = i;
-                        Push(ni, ng + H(ni, tx, tz));
-                    }
+                var ng = gi + (dx != 0 && dz != 0 ? s_sqrt2 : 1f);
+                if (_seen[ni] != _stamp || ng < _g[ni])
+                {
+                    _seen[ni] = _stamp;
+                    _g[ni] = ng;
+                    _parent[ni] = i;
+                    Push(ni, ng + H(x + dx, z + dz, tx, tz));
                 }
             }
         }
@@ -315,20 +296,18 @@ internal sealed class GridPathfinder
     }
 
     /// <summary>Octile distance in cells to the target, a hair inflated so ties favour cells nearer the goal.</summary>
-    private float H(int i, float tx, float tz)
+    private static float H(int x, int z, float tx, float tz)
     {
-        var w = _grid.Width;
-        var dx = MathF.Abs((i % w) + 0.5f - tx);
-        var dz = MathF.Abs((i / w) + 0.5f - tz);
+        var dx = MathF.Abs(x + 0.5f - tx);
+        var dz = MathF.Abs(z + 0.5f - tz);
         var octile = MathF.Max(dx, dz) + ((s_sqrt2 - 1f) * MathF.Min(dx, dz));
         return octile * 1.0001f;
     }
 
-    private float Euclid(int i, float tx, float tz)
+    private static float Euclid(int x, int z, float tx, float tz)
     {
-        var w = _grid.Width;
-        var dx = (i % w) + 0.5f - tx;
-        var dz = (i / w) + 0.5f - tz;
+        var dx = x + 0.5f - tx;
+        var dz = z + 0.5f - tz;
         return (dx * dx) + (dz * dz);
     }
 
@@ -343,17 +322,41 @@ internal sealed class GridPathfinder
         {
             var ax = _cells[anchor] % g.Width;
             var az = _cells[anchor] / g.Width;
+            // Farthest cell in a straight walkable line: gallop forward, then halve the gap.
             var next = anchor + 1;
-            for (var j = anchor + 2; j < count; j++)
+            var step = 1;
+            var bad = -1;
+            while (true)
             {
-                var c = _cells[j];
-                var p = j == count - 1 ? last : g.CellPoint(c);
-                if (!Walkable(ax, az, c % g.Width, c / g.Width, anchorPoint, p))
+                var j = Math.Min(count - 1, next + step);
+                if (j == next)
                 {
                     break;
                 }
 
-                next = j;
+                if (Visible(ax, az, anchorPoint, j, count, last))
+                {
+                    next = j;
+                    step *= 2;
+                }
+                else
+                {
+                    bad = j;
+                    break;
+                }
+            }
+
+            while (bad > next + 1)
+            {
+                var mid = (next + bad) >> 1;
+                if (Visible(ax, az, anchorPoint, mid, count, last))
+                {
+                    next = mid;
+                }
+                else
+                {
+                    bad = mid;
+                }
             }
 
             var point = next == count - 1 ? last : g.CellPoint(_cells[next]);
@@ -366,6 +369,13 @@ internal sealed class GridPathfinder
         {
             corners.Add(last);
         }
+    }
+
+    private bool Visible(int ax, int az, Vector3 anchorPoint, int j, int count, Vector3 last)
+    {
+        var c = _cells[j];
+        var p = j == count - 1 ? last : _grid.CellPoint(c);
+        return Walkable(ax, az, c % _grid.Width, c / _grid.Width, anchorPoint, p);
     }
 
     private void Push(int node, float key)

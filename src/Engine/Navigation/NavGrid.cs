@@ -45,6 +45,7 @@ public sealed class NavGrid : Component
     private float[] _height = [];
     private bool[] _walkable = [];
     private ushort[] _carved = [];
+    private byte[] _links = [];
     private int _refreshedFrame = -1;
     private Vector3 _origin;
     private float _cell;
@@ -106,6 +107,7 @@ public sealed class NavGrid : Component
         _height = new float[n];
         _walkable = new bool[n];
         _carved = new ushort[n];
+        _links = new byte[n];
         var top = pos.Y + (size.Y * 0.5f);
         var cosSlope = MathF.Cos(Math.Clamp(maxSlope, 0f, 90f) * MathX.DEG_TO_RAD);
         var walkable = 0;
@@ -134,6 +136,11 @@ public sealed class NavGrid : Component
 
         WalkableCellCount = walkable;
         IsBaked = true;
+        for (var i = 0; i < n; i++)
+        {
+            _links[i] = ComputeLinks(i);
+        }
+
         foreach (var o in _obstacles)
         {
             o.Recarve(this, force: true);
@@ -243,10 +250,81 @@ public sealed class NavGrid : Component
             _carved[i] = (ushort)(add ? _carved[i] + 1 : Math.Max(0, _carved[i] - 1));
         }
 
-        if (cells.Count > 0)
+        if (cells.Count == 0)
         {
-            Version++;
+            return;
         }
+
+        // The moves into and out of these cells changed, so their neighbours' links too.
+        foreach (var i in cells)
+        {
+            var x = i % Width;
+            var z = i / Width;
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    var nx = x + dx;
+                    var nz = z + dz;
+                    if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth)
+                    {
+                        var ni = Index(nx, nz);
+                        _links[ni] = ComputeLinks(ni);
+                    }
+                }
+            }
+        }
+
+        Version++;
+    }
+
+    /// <summary>Neighbour offsets in link-bit order.</summary>
+    internal static ReadOnlySpan<sbyte> LinkDx => [-1, 0, 1, -1, 1, -1, 0, 1];
+
+    internal static ReadOnlySpan<sbyte> LinkDz => [-1, -1, -1, 0, 0, 1, 1, 1];
+
+    /// <summary>Bit k set: an agent may step from the cell to neighbour k (diagonals only past two open sides).</summary>
+    internal byte Links(int index) => _links[index];
+
+    private byte ComputeLinks(int i)
+    {
+        if (!IsOpen(i))
+        {
+            return 0;
+        }
+
+        var x = i % Width;
+        var z = i / Width;
+        var mask = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            var dx = LinkDx[k];
+            var dz = LinkDz[k];
+            if (!CanStep(x + dx, z + dz, i))
+            {
+                continue;
+            }
+
+            if (dx != 0 && dz != 0 && (!CanStep(x + dx, z, i) || !CanStep(x, z + dz, i)))
+            {
+                continue;
+            }
+
+            mask |= 1 << k;
+        }
+
+        return (byte)mask;
+    }
+
+    internal bool CanStep(int x, int z, int from)
+    {
+        if (x < 0 || z < 0 || x >= Width || z >= Depth)
+        {
+            return false;
+        }
+
+        var i = Index(x, z);
+        return IsOpen(i) && MathF.Abs(_height[i] - _height[from]) <= maxStepHeight;
     }
 
     /// <summary>The walkable cells an obstacle's shapes block for this grid's agent.</summary>

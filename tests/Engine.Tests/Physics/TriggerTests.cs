@@ -80,7 +80,10 @@ public sealed class TriggerTests : SceneTest
         }
         else
         {
-            Assert.Equal(["exit:Player"], zoneLog.events);
+            // A destroy lands at the end of its frame, so that frame's physics steps may still report stays.
+            Assert.Equal(["exit:Player"], zoneLog.events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+            Assert.Equal("exit:Player", zoneLog.events[^1]);
+            Assert.True(how == "destroy body" || zoneLog.events.Count == 1);
         }
 
         Assert.False(World.Physics.AreTouchingAsTriggers(walker.controller, zone));
