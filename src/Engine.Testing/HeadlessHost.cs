@@ -9,10 +9,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly World.CurrentScope _scope;
     private readonly string? _ownedFolder;
 
-    public HeadlessHost(int framesPerSecond = 60, string? dataFolder = null, ulong seed = 1, string platform = "desktop", string? resourcesFolder = null)
+    public HeadlessHost(int? framesPerSecond = null, string? dataFolder = null, ulong seed = 1, string platform = "desktop", string? resourcesFolder = null)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
-        FramesPerSecond = framesPerSecond;
+        var rate = framesPerSecond ?? DefaultFramesPerSecond;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rate);
+        FramesPerSecond = rate;
         if (dataFolder is null)
         {
             _ownedFolder = Path.Combine(Path.GetTempPath(), "gs-test-" + Guid.NewGuid().ToString("N"));
@@ -31,6 +32,10 @@ public sealed class HeadlessHost : IDisposable
         });
         _scope = World.Enter();
     }
+
+    /// <summary>The frame rate tests run at unless they ask for one: GS_TEST_FPS, else 60.</summary>
+    public static int DefaultFramesPerSecond =>
+        int.TryParse(Environment.GetEnvironmentVariable("GS_TEST_FPS"), out var fps) && fps > 0 ? fps : 60;
 
     public World World { get; }
 

@@ -6,7 +6,7 @@ namespace GraveyardShift.Engine.Testing;
 /// </summary>
 public abstract class SceneTest : IDisposable
 {
-    protected SceneTest(int framesPerSecond = 60, ulong seed = 1)
+    protected SceneTest(int? framesPerSecond = null, ulong seed = 1)
     {
         Host = new HeadlessHost(framesPerSecond, seed: seed);
         Input = new InputScript(Host.World);

@@ -6,12 +6,11 @@ namespace GraveyardShift.Engine;
 /// </summary>
 public sealed class WorldStatic<T>
 {
-    private static int s_nextId = -1;
     private readonly Func<T>? _initial;
 
     public WorldStatic(Func<T>? initial = null)
     {
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = WorldStaticIds.Next();
         _initial = initial;
     }
 
@@ -23,4 +22,12 @@ public sealed class WorldStatic<T>
         get => World.RequireCurrent().ReadStatic(this, _initial);
         set => World.RequireCurrent().WriteStatic(this, value);
     }
+}
+
+/// <summary>Hands out slot numbers shared by every <see cref="WorldStatic{T}"/>, whatever its type.</summary>
+internal static class WorldStaticIds
+{
+    private static int s_next = -1;
+
+    public static int Next() => Interlocked.Increment(ref s_next);
 }

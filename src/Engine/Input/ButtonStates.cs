@@ -13,6 +13,7 @@ internal sealed class ButtonStates(int count)
     private readonly bool[] _down = new bool[count];
     private readonly bool[] _up = new bool[count];
     private readonly bool[] _suppressed = new bool[count];
+    private readonly bool[] _tapNow = new bool[count];
 
     public int Count => count;
 
@@ -39,15 +40,17 @@ internal sealed class ButtonStates(int count)
                 now = false;
             }
 
+            // A tap is a press and release between two frames: down, held and up all in one frame.
             var tap = _tapped[i];
             _tapped[i] = false;
-            _held[i] = now || tap;
+            _held[i] = now;
+            _tapNow[i] = tap;
             _down[i] = (now && !wasHeld) || (tap && !wasHeld);
             _up[i] = (!now && wasHeld) || (tap && !now);
         }
     }
 
-    public bool Held(int index) => _held[index];
+    public bool Held(int index) => _held[index] || _tapNow[index];
 
     public bool Down(int index) => _down[index];
 
@@ -57,6 +60,7 @@ internal sealed class ButtonStates(int count)
     public void Clear(int index)
     {
         _held[index] = false;
+        _tapNow[index] = false;
         _down[index] = false;
         _suppressed[index] = _reported[index];
     }

@@ -1,43 +1,8 @@
-using GraveyardShift.Engine.Testing;
-
 namespace GraveyardShift.Engine.Tests.Core;
 
 public sealed class LifecycleOrderTests : SceneTest
 {
     private readonly List<string> _calls = [];
-
-    private sealed class Recorder : Component
-    {
-        public List<string> log = [];
-        public string id = "r";
-        public Action<Recorder>? onAwake;
-
-        protected internal override void Awake()
-        {
-            log.Add(id + ".Awake");
-            onAwake?.Invoke(this);
-        }
-
-        protected internal override void OnEnable() => log.Add(id + ".OnEnable");
-
-        protected internal override void Start()
-        {
-            log.Add(id + ".Start");
-        }
-
-        protected internal override void FixedUpdate() => log.Add(id + ".FixedUpdate");
-
-        protected internal override void Update()
-        {
-            log.Add(id + ".Update");
-        }
-
-        protected internal override void LateUpdate() => log.Add(id + ".LateUpdate");
-
-        protected internal override void OnDisable() => log.Add(id + ".OnDisable");
-
-        protected internal override void OnDestroy() => log.Add(id + ".OnDestroy");
-    }
 
     private Recorder Make(string id, GameObject? go = null, Action<Recorder>? configure = null)
     {
@@ -50,16 +15,20 @@ public sealed class LifecycleOrderTests : SceneTest
         });
     }
 
+    private List<string> Of(string id) => _calls.Where(c => c.StartsWith(id + ".", StringComparison.Ordinal)).ToList();
+
     [Fact]
-    public void A_component_added_to_an_active_object_is_created_enabled_then_started_next_frame()
+    public void A_component_added_to_an_active_object_is_created_enabled_then_started_before_its_first_tick()
     {
         Make("a");
         Assert.Equal(["a.Awake", "a.OnEnable"], _calls);
         _calls.Clear();
         Step();
         Assert.Equal("a.Start", _calls[0]);
-        Assert.Contains("a.Update", _calls);
         Assert.True(_calls.IndexOf("a.Update") < _calls.IndexOf("a.LateUpdate"));
+        Assert.Equal(1, _calls.Count(c => c == "a.Start"));
+        Step(3);
+        Assert.Equal(1, _calls.Count(c => c == "a.Start"));
     }
 
     [Fact]
@@ -72,10 +41,43 @@ public sealed class LifecycleOrderTests : SceneTest
         Assert.Empty(_calls);
         go.SetActive(true);
         Assert.Equal(["x.Awake", "x.OnEnable"], _calls);
+        Step();
+        Assert.Contains("x.Start", _calls);
     }
 
     [Fact]
-    public void Deactivating_a_parent_disables_the_subtree_and_destroy_runs_at_the_end_of_the_frame()
+    public void A_disabled_component_is_created_but_neither_enabled_nor_ticked()
+    {
+        Make("d", configure: r => r.Enabled = false);
+        Step(2);
+        Assert.Equal(["d.Awake"], _calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_subtree_at_once_and_skips_children_already_off()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        var off = new GameObject("o", parent.Transform);
+        Make("p", parent);
+        Make("c", child);
+        Make("o", off);
+        off.SetActive(false);
+        Step();
+        _calls.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["p.OnDisable", "c.OnDisable"], _calls);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Step(2);
+        Assert.DoesNotContain("c.Update", _calls);
+        _calls.Clear();
+        parent.SetActive(true);
+        Assert.Equal(["p.OnEnable", "c.OnEnable"], _calls);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_runs_disable_then_destroy_for_the_subtree()
     {
         var parent = new GameObject("p");
         var child = new GameObject("c", parent.Transform);
@@ -83,18 +85,55 @@ public sealed class LifecycleOrderTests : SceneTest
         Make("c", child);
         Step();
         _calls.Clear();
-        parent.SetActive(false);
-        Assert.Equal(["p.OnDisable", "c.OnDisable"], _calls);
-        _calls.Clear();
-        parent.SetActive(true);
-        Assert.Equal(["p.OnEnable", "c.OnEnable"], _calls);
-        _calls.Clear();
         World.Destroy(parent);
         Assert.True(EngineObject.IsAlive(parent));
         Step();
         Assert.False(EngineObject.IsAlive(parent));
         Assert.False(EngineObject.IsAlive(child));
-        Assert.Equal(["p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy"], _calls.Where(c => c.Contains("Dis") || c.Contains("Destroy")).ToList());
+        Assert.Null(parent.OrNull());
+        Assert.Equal(["p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy"], _calls.Where(c => !c.Contains("Update", StringComparison.Ordinal)).ToList());
+        Assert.DoesNotContain(parent, World.Scenes.ActiveScene!.RootObjects);
+    }
+
+    [Fact]
+    public void Destroying_objects_from_inside_ticks_does_not_disturb_the_ticks_of_that_frame()
+    {
+        var victims = Enumerable.Range(0, 5).Select(i => Make("v" + i)).ToList();
+        Make("killer", configure: r => r.onUpdate = self =>
+        {
+            foreach (var v in victims)
+            {
+                self.Destroy(v.GameObject);
+            }
+        });
+        Step();
+        // Victims made before the killer tick in this frame; all are gone after it and tick no more.
+        Assert.All(victims, v => Assert.False(EngineObject.IsAlive(v)));
+        _calls.Clear();
+        Step(2);
+        Assert.All(_calls, c => Assert.StartsWith("killer.", c));
+    }
+
+    [Fact]
+    public void A_component_added_inside_a_tick_is_created_at_once_and_started_next_frame()
+    {
+        Recorder? added = null;
+        var host = Make("host", configure: r => r.onUpdate = self =>
+        {
+            if (added is null)
+            {
+                added = self.GameObject.AddComponent<Recorder>(n =>
+                {
+                    n.log = _calls;
+                    n.id = "added";
+                });
+            }
+        });
+        Step();
+        Assert.Equal(["added.Awake", "added.OnEnable"], Of("added"));
+        Step();
+        Assert.Equal("added.Start", Of("added")[2]);
+        _ = host;
     }
 
     [Fact]
@@ -103,7 +142,77 @@ public sealed class LifecycleOrderTests : SceneTest
         Make("first");
         var dup = Make("dup", configure: r => r.onAwake = self => self.Destroy(self.GameObject));
         Step(2);
-        Assert.Equal(["dup.Awake"], _calls.Where(c => c.StartsWith("dup", StringComparison.Ordinal)).ToList());
+        Assert.Equal(["dup.Awake"], Of("dup"));
         Assert.False(EngineObject.IsAlive(dup.GameObject));
+    }
+
+    [Fact]
+    public void Instantiate_creates_and_enables_the_whole_tree_at_once_and_lets_the_caller_set_fields_before_the_first_tick()
+    {
+        var template = new Template("crate", w =>
+        {
+            var root = new GameObject("crate");
+            root.AddComponent<Recorder>(r =>
+            {
+                r.log = _calls;
+                r.id = "root";
+            });
+            var lid = new GameObject("lid", root.Transform);
+            lid.AddComponent<Recorder>(r =>
+            {
+                r.log = _calls;
+                r.id = "lid";
+            });
+            return root;
+        });
+
+        var made = World.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        Assert.Equal(["root.Awake", "lid.Awake", "root.OnEnable", "lid.OnEnable"], _calls);
+        made.GetComponent<Recorder>()!.id = "renamed";
+        Step();
+        Assert.Contains("renamed.Start", _calls);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), made.Transform.Position);
+    }
+
+    [Fact]
+    public void Reparenting_under_an_inactive_parent_disables_and_back_enables()
+    {
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var go = new GameObject("m");
+        Make("m", go);
+        _calls.Clear();
+        go.Transform.SetParent(off.Transform);
+        Assert.Equal(["m.OnDisable"], _calls);
+        go.Transform.SetParent(null);
+        Assert.Equal(["m.OnDisable", "m.OnEnable"], _calls);
+    }
+
+    [Fact]
+    public void An_exception_in_one_callback_is_logged_with_the_component_and_the_frame_goes_on()
+    {
+        Make("bad", configure: r => r.onUpdate = _ => throw new InvalidOperationException("boom"));
+        Make("good");
+        Step(2);
+        Assert.Equal(2, Of("good").Count(c => c == "good.Update"));
+        Assert.Equal(2, Log.Count(LogLevel.Error, "[Recorder] InvalidOperationException: boom"));
+    }
+
+    [Fact]
+    public void Find_by_tag_sees_active_objects_only_and_lookups_walk_parents_and_children()
+    {
+        var a = new GameObject("a") { Tag = "Coin" };
+        var b = new GameObject("b") { Tag = "Coin" };
+        b.SetActive(false);
+        var child = new GameObject("child", a.Transform);
+        var rec = Make("r", child);
+        Assert.Equal([a], World.FindGameObjectsWithTag("Coin"));
+        Assert.Same(a, World.FindWithTag("Coin"));
+        Assert.Same(rec, a.GetComponentInChildren<Recorder>());
+        Assert.Same(rec, child.GetComponentInParent<Recorder>());
+        Assert.Null(a.GetComponent<Recorder>());
+        child.SetActive(false);
+        Assert.Null(a.GetComponentInChildren<Recorder>());
+        Assert.Same(rec, a.GetComponentInChildren<Recorder>(includeInactive: true));
     }
 }

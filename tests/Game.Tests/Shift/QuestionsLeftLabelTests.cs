@@ -1,0 +1,22 @@
+namespace GraveyardShift.Game.Tests.Shift;
+
+public sealed class QuestionsLeftLabelTests : SceneTest
+{
+    [Theory]
+    [InlineData(5, "5/5 剩余", 1f, 1f)]
+    [InlineData(2, "2/5 剩余", 0.92156863f, 0.015686275f)]
+    [InlineData(1, "1/5 剩余", 0f, 0f)]
+    [InlineData(0, "0/5 剩余", 1f, 1f)]
+    public void Each_showing_writes_the_allowance_coloured_by_how_few_are_left(int left, string text, float g, float b)
+    {
+        var director = Spawn<ShiftDirector>("Director");
+        director.questionsLeft = left;
+        var go = new GameObject("label");
+        go.SetActive(false);
+        var label = go.AddComponent<Text>();
+        go.AddComponent<QuestionsLeftLabel>();
+        go.SetActive(true);
+        Assert.Equal(text, label.text);
+        Assert.Equal(new Color(1f, g, b, 1f), label.color);
+    }
+}
