@@ -187,7 +187,7 @@ public abstract class Component : EngineObject
 
     public bool IsInvoking(string methodName) => World.Scheduler.IsPending(this, methodName);
 
-    public bool IsInvoking() => PendingCalls is { Count: > 0 };
+    public bool IsInvoking() => PendingCalls?.Exists(static c => c.IsLive) ?? false;
 
     // ----- routines -----
 

@@ -31,6 +31,8 @@ public sealed partial class World
         Input = new InputState();
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
+        // The phone's host activity is plugged in by its platform; the desktop has its stand-in.
+        HostActivity = IsAndroid ? null : new DesktopHostActivity(this);
     }
 
     /// <summary>The world the calling thread is running (set by its host).</summary>

@@ -17,4 +17,9 @@ internal sealed class ScheduledCall(Component target, string name, Action action
     public long Sequence { get; set; } = sequence;
 
     public bool Cancelled { get; set; }
+
+    /// <summary>A one-off call that has fired (it stays in its component's list until the list is swept).</summary>
+    public bool Done { get; set; }
+
+    public bool IsLive => !Cancelled && !Done;
 }

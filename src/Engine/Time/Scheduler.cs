@@ -8,6 +8,7 @@ namespace GraveyardShift.Engine;
 public sealed class Scheduler
 {
     private readonly World _world;
+    private static readonly Predicate<ScheduledCall> s_finished = static c => !c.IsLive;
     private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
     private long _sequence;
 
@@ -29,7 +30,14 @@ public sealed class Scheduler
         }
 
         var call = new ScheduledCall(target, name, action, _world.Time.GameTime + delay, interval, _sequence++);
-        (target.PendingCalls ??= []).Add(call);
+        var list = target.PendingCalls ??= [];
+        // Fired calls are swept from the component's list now and then, not one by one.
+        if (list.Count >= 32 && (list.Count & (list.Count - 1)) == 0)
+        {
+            list.RemoveAll(s_finished);
+        }
+
+        list.Add(call);
         _queue.Enqueue(call, (call.Due, call.Sequence));
         PendingCount++;
     }
@@ -44,9 +52,14 @@ public sealed class Scheduler
 
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (string.Equals(list[i].Name, name, StringComparison.Ordinal))
+            var call = list[i];
+            if (!call.IsLive)
             {
-                list[i].Cancelled = true;
+                list.RemoveAt(i);
+            }
+            else if (string.Equals(call.Name, name, StringComparison.Ordinal))
+            {
+                call.Cancelled = true;
                 list.RemoveAt(i);
                 PendingCount--;
             }
@@ -63,10 +76,13 @@ public sealed class Scheduler
 
         foreach (var call in list)
         {
-            call.Cancelled = true;
+            if (call.IsLive)
+            {
+                call.Cancelled = true;
+                PendingCount--;
+            }
         }
 
-        PendingCount -= list.Count;
         list.Clear();
     }
 
@@ -80,7 +96,7 @@ public sealed class Scheduler
 
         foreach (var call in list)
         {
-            if (string.Equals(call.Name, name, StringComparison.Ordinal))
+            if (call.IsLive && string.Equals(call.Name, name, StringComparison.Ordinal))
             {
                 return true;
             }
@@ -116,7 +132,7 @@ public sealed class Scheduler
             }
             else
             {
-                call.Target.PendingCalls?.Remove(call);
+                call.Done = true;
                 PendingCount--;
             }
 
