@@ -19,13 +19,14 @@ public sealed class Canvas : Component
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Window pixels per canvas unit for a window of this size.</summary>
-    public float ScaleFactor(Vector2 screen)
+    public float ScaleFactor(Vector2 screen) => ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+
+    /// <summary>Window pixels per canvas unit: the width and height ratios blended in log space.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
     {
-        var refW = MathF.Max(1f, referenceResolution.X);
-        var refH = MathF.Max(1f, referenceResolution.Y);
-        var logW = MathF.Log2(MathF.Max(1f, screen.X) / refW);
-        var logH = MathF.Log2(MathF.Max(1f, screen.Y) / refH);
-        return MathF.Pow(2f, MathX.LerpUnclamped(logW, logH, MathX.Clamp01(matchWidthOrHeight)));
+        var logW = MathF.Log2(MathF.Max(1f, screen.X) / MathF.Max(1f, reference.X));
+        var logH = MathF.Log2(MathF.Max(1f, screen.Y) / MathF.Max(1f, reference.Y));
+        return MathF.Pow(2f, MathX.LerpUnclamped(logW, logH, MathX.Clamp01(match)));
     }
 
     /// <summary>The canvas's size in canvas units for a window of this size (the reference size at its aspect ratio).</summary>

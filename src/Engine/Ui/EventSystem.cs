@@ -11,6 +11,8 @@ namespace GraveyardShift.Engine;
 /// </summary>
 public sealed class EventSystem : Component
 {
+    private static readonly WorldStatic<EventSystem?> s_current = new();
+
     private Selectable? _pressed;
     private Selectable? _focused;
     private Canvas[] _sorted = new Canvas[8];
@@ -28,7 +30,17 @@ public sealed class EventSystem : Component
     public bool IsEditingText => _focused.OrNull() is InputField { IsFocused: true };
 
     /// <summary>The world's running event system, or null.</summary>
-    public static EventSystem? Of(World world) => world.FindObjectOfType<EventSystem>();
+    public static EventSystem? Of(World world) => world.ReadStatic(s_current, null);
+
+    protected internal override void OnEnable() => World.WriteStatic(s_current, this);
+
+    protected internal override void OnDisable()
+    {
+        if (ReferenceEquals(Of(World), this))
+        {
+            World.WriteStatic<EventSystem?>(s_current, null);
+        }
+    }
 
     protected internal override void Update() => Process();
 
