@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using GraveyardShift.Engine;
 using GraveyardShift.Engine.Testing;
-using GraveyardShift.Game;
 
 namespace GraveyardShift.Benchmarks;
 
@@ -35,19 +34,7 @@ public class EngineBenchmarks
         _calls.Step(10);
 
         _store = new HeadlessHost(60);
-        var director = new GameObject("Director").AddComponent<ShiftDirector>(d =>
-        {
-            d.noiseMeter = new GameObject("meter").AddComponent<Image>();
-            d.huntMusic = new GameObject("hunt").AddComponent<AudioSource>();
-            d.chaseMusic = new GameObject("chase").AddComponent<AudioSource>();
-        });
-        director.huntActive = true;
-        director.noiseLevel = 0.8f;
-        for (var i = 0; i < 1000; i++)
-        {
-            new GameObject("spinner" + i).AddComponent<Spinner>();
-        }
-
+        StoreFrame.Populate();
         _store.Step(10);
     }
 
@@ -83,20 +70,6 @@ public class EngineBenchmarks
         }
 
         _calls.World.RunFrame(1f / 60f);
-    }
-
-    private sealed class Spinner : Component
-    {
-        private float _angle;
-
-        protected override void Update()
-        {
-            _angle += 90f * Time.DeltaTime;
-            if (_angle > 360f)
-            {
-                _angle -= 360f;
-            }
-        }
     }
 
     private sealed class Caller : Component

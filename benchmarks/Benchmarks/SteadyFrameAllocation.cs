@@ -1,6 +1,4 @@
-using GraveyardShift.Engine;
 using GraveyardShift.Engine.Testing;
-using GraveyardShift.Game;
 
 namespace GraveyardShift.Benchmarks;
 
@@ -13,19 +11,7 @@ public static class SteadyFrameAllocation
     public static void Run()
     {
         using var host = new HeadlessHost(60);
-        var director = new GameObject("Director").AddComponent<ShiftDirector>(d =>
-        {
-            d.noiseMeter = new GameObject("meter").AddComponent<Image>();
-            d.huntMusic = new GameObject("hunt").AddComponent<AudioSource>();
-            d.chaseMusic = new GameObject("chase").AddComponent<AudioSource>();
-        });
-        director.huntActive = true;
-        director.noiseLevel = 0.8f;
-        for (var i = 0; i < 1000; i++)
-        {
-            new GameObject("light" + i).AddComponent<Outline>();
-        }
-
+        StoreFrame.Populate();
         host.Step(120);
         const int frames = 10_000;
         var before = GC.GetAllocatedBytesForCurrentThread();

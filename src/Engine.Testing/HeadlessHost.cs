@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             CaptureLog = true,
         });
         _scope = World.Enter();
+        World.Settings.LoadStandard(dataFolder);
     }
 
     /// <summary>The frame rate tests run at unless they ask for one: GS_TEST_FPS, else 60.</summary>

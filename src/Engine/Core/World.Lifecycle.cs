@@ -491,79 +491,19 @@ public sealed partial class World
     }
 
     // ----- ticks -----
-    private void TickUpdate()
-    {
-        var list = _updateList;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.ShouldTick)
-            {
-                continue;
-            }
+    private void TickUpdate() => Tick(_updateList, CallbackKinds.Update);
 
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e, c.GetType().Name);
-            }
-        }
-    }
+    private void TickFixed() => Tick(_fixedList, CallbackKinds.FixedUpdate);
 
-    private void TickFixed()
-    {
-        var list = _fixedList;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.ShouldTick)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.FixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e, c.GetType().Name);
-            }
-        }
-    }
-
-    private void TickLate()
-    {
-        var list = _lateList;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.ShouldTick)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e, c.GetType().Name);
-            }
-        }
-    }
+    private void TickLate() => Tick(_lateList, CallbackKinds.LateUpdate);
 
     /// <summary>The immediate-mode GUI pass; the renderer calls it after drawing the scene.</summary>
-    public void RunGuiPass()
+    public void RunGuiPass() => Tick(_guiList, CallbackKinds.Gui);
+
+    /// <summary>One tick kind for every component of the list that is running and started.</summary>
+    private static void Tick(List<Component> list, CallbackKinds kind)
     {
-        var list = _guiList;
+        // Components added during the pass wait for the next one (they have had no first tick yet).
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
@@ -575,7 +515,21 @@ public sealed partial class World
 
             try
             {
-                c.OnGUI();
+                switch (kind)
+                {
+                    case CallbackKinds.Update:
+                        c.Update();
+                        break;
+                    case CallbackKinds.FixedUpdate:
+                        c.FixedUpdate();
+                        break;
+                    case CallbackKinds.LateUpdate:
+                        c.LateUpdate();
+                        break;
+                    default:
+                        c.OnGUI();
+                        break;
+                }
             }
             catch (Exception e)
             {

@@ -21,6 +21,16 @@ public sealed class Settings
 
     public void Set(string key, string value) => _values[key] = value;
 
+    /// <summary>The shipped settings beside the executable, then the player's overrides in the data folder.</summary>
+    public void LoadStandard(string? dataFolder)
+    {
+        LoadFile(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
+        if (dataFolder is not null)
+        {
+            LoadFile(Path.Combine(dataFolder, FILE_NAME));
+        }
+    }
+
     /// <summary>Reads a settings file of string values; a missing file changes nothing, a broken one is logged.</summary>
     public void LoadFile(string path)
     {

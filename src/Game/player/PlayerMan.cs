@@ -19,6 +19,9 @@ public sealed class PlayerMan : Component
     /// <summary>How exposed the player is during the hunt.</summary>
     public float exposure;
 
+    /// <summary>The player has died; the exit snapshot must not record the moment of death.</summary>
+    public bool isDead;
+
     protected override void Start()
     {
         var director = ShiftDirector.Instance.OrNull();

@@ -121,9 +121,9 @@ public sealed class AnimatorTests : SceneTest
         animator.SetInteger("AnimStatus", 2);
         Step();
         Assert.Equal("Pulse", animator.CurrentState);
-        Step(10);
+        Advance(0.3f);
         // A standing value does not keep restarting the state it led to.
-        Assert.True(animator.StateTime > 0.1f);
+        Assert.True(animator.StateTime > 0.25f);
         animator.SetInteger("AnimStatus", 1);
         Step();
         Assert.Equal("Shake", animator.CurrentState);

@@ -12,7 +12,7 @@ public sealed class NightTimelineTests
     {
         using var host = new HeadlessHost(fps);
         var seenByEvent = -2;
-        var f = StoreFixture.Load(host.World, [2f, 5f], (i, fx) => seenByEvent = CheckpointKeeper.Instance!.capturedTimelineIndex);
+        var f = StoreFixture.Load(host.World, [2f, 5f], (i, fx) => seenByEvent = CheckpointKeeper.Instance!.savedTimelineIndex);
         host.Step();
         Assert.True(f.roles["startObject"].ActiveSelf);
         host.Advance(1.9f);
@@ -69,8 +69,8 @@ public sealed class NightTimelineTests
         host.Advance(0.2f);
         Assert.Equal(["event5"], f.fired);
         Assert.NotNull(host.World.Find("c"));
-        Assert.Equal(5, CheckpointKeeper.Instance!.capturedTimelineIndex);
-        Assert.Equal(2, CheckpointKeeper.Instance.capturedNpcIndex);
+        Assert.Equal(5, CheckpointKeeper.Instance!.savedTimelineIndex);
+        Assert.Equal(2, CheckpointKeeper.Instance.savedNpcIndex);
     }
 
     [Fact]

@@ -1,0 +1,21 @@
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.Game;
+
+/// <summary>
+/// The store computer with the ID database. Minimal for now: it publishes itself, so that the
+/// title menu can remove the one that persists from an earlier store scene; the database, the
+/// search and the questions come with the computer.
+/// </summary>
+public class ComputerTerminal : Interactable
+{
+    private static readonly WorldStatic<ComputerTerminal?> s_instance = new();
+
+    public static ComputerTerminal? Instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    protected override void Awake() => Instance = this;
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics.CodeAnalysis;
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.Game;
+
+/// <summary>
+/// Loads the word list into the shared filter when the game starts and masks what the player
+/// types. There is one per game: it survives scene loads, and a later copy removes itself.
+/// </summary>
+public sealed class SensitiveWordsManager : Component
+{
+    private static readonly WorldStatic<SensitiveWordsManager?> s_instance = new();
+
+    /// <summary>Digit runs this long or longer are collapsed.</summary>
+    public const int DIGIT_RUN = 5;
+
+    public const char MASK = '*';
+
+    /// <summary>What a collapsed digit run becomes.</summary>
+    public const string DIGIT_REPLACEMENT = "a";
+
+    /// <summary>Name of the word-list text resource: one word per line.</summary>
+    public string SensitiveWordsList = DialogueResources.SENSITIVE_WORDS;
+
+    public static SensitiveWordsManager? Instance
+    {
+        get => s_instance.Value.OrNull();
+        private set => s_instance.Value = value;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is { } existing && existing != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        var text = World.Resources.Load(SensitiveWordsList);
+        if (text is null)
+        {
+            // Without a list the filter stays unbuilt and passes text through untouched.
+            World.Log.Write(LogLevel.Warning, $"[SensitiveWordsManager] 找不到敏感词表: {SensitiveWordsList}");
+            return;
+        }
+
+        FilterHelper.Instance.InitDictionary(SplitLines(text));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_instance.Value == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Listed words masked with asterisks, digit runs of five or more collapsed to "a".</summary>
+    [return: NotNullIfNotNull(nameof(message))]
+    public string? Filter(string? message)
+    {
+        if (string.IsNullOrEmpty(message))
+        {
+            return message;
+        }
+
+        return FilterHelper.Instance.FilterWithChar(message, MASK, DIGIT_RUN, DIGIT_REPLACEMENT);
+    }
+
+    /// <summary>Lines split at every line feed and every carriage return; empty ones dropped.</summary>
+    public static string[] SplitLines(string text) =>
+        text.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+}
