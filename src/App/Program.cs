@@ -68,10 +68,13 @@ public static class Program
         world.Scenes.Load(scene);
         var host = new DesktopHost(world, new DesktopOptions
         {
+            Width = options.Width,
+            Height = options.Height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
+            RenderScale = options.RenderScale,
             KeyScript = keys,
             FixedDelta = options.Screenshot is not null || keys is not null ? 1f / 60f : null,
         });
