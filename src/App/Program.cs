@@ -50,8 +50,7 @@ public static class Program
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
         var world = new World(new WorldOptions { DataFolder = dataFolder });
-        world.Settings.LoadFile(Path.Combine(AppContext.BaseDirectory, Settings.FILE_NAME));
-        world.Settings.LoadFile(Path.Combine(dataFolder, Settings.FILE_NAME));
+        world.Settings.LoadStandard(dataFolder);
         using (world.Enter())
         {
             SoundSynthBank.Of(world).Preload();
