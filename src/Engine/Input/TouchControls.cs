@@ -120,7 +120,7 @@ public sealed class TouchControls
     /// <summary>
     /// One frame of the pointer on the controls: a press on a button holds its action until the
     /// pointer lets go; a press on the joystick moves its knob; a drag on the look pad adds look.
-    /// Returns true while the pointer is on a control (so the press is not also a world click).
+    /// Returns true while the pointer holds a button or the joystick (so the press is not also a world click).
     /// </summary>
     public bool FeedPointer(TouchInput touch, Vector2 canvasPoint, bool held, Vector2 canvasSize)
     {
@@ -174,7 +174,9 @@ public sealed class TouchControls
         }
 
         _lastPoint = canvasPoint;
-        return true;
+
+        // The look pad is the open view: a press there still counts as a click on the world.
+        return group != TouchControlGroup.Look;
     }
 
     /// <summary>Whether the pointer holds the control of this action now.</summary>
