@@ -20,12 +20,12 @@ public sealed class GlyphCacheWindowTests
             Assert.Equal(96, cache.LoadedCount);
             Assert.Equal(96, cache.Font.GlyphCount);
 
-            const string LINE = "夜班惊魂：欢迎光临，请出示身份证。";
-            cache.Request(LINE);
+            const string line = "夜班惊魂：欢迎光临，请出示身份证。";
+            cache.Request(line);
             Assert.False(cache.Has('夜'));
             cache.Flush();
             Assert.Equal(3, cache.Rebuilds);
-            foreach (var c in LINE)
+            foreach (var c in line)
             {
                 Assert.True(cache.Has(c), $"{c} is not in the atlas");
             }
@@ -41,12 +41,12 @@ public sealed class GlyphCacheWindowTests
 
             Assert.Equal(40f, cache.Advance('夜', 40f), 0);
 
-            const int NOT_IN_FONT = 0xF0001;
-            cache.Request(char.ConvertFromUtf32(NOT_IN_FONT) + "夜");
-            cache.Request(char.ConvertFromUtf32(NOT_IN_FONT));
+            const int notInFont = 0xF0001;
+            cache.Request(char.ConvertFromUtf32(notInFont) + "夜");
+            cache.Request(char.ConvertFromUtf32(notInFont));
             cache.Flush();
             Assert.Equal(3, cache.Rebuilds);
-            Assert.Equal([NOT_IN_FONT], cache.Missing);
+            Assert.Equal([notInFont], cache.Missing);
             Assert.Equal(1, host.World.Log.Count(LogLevel.Warning, "U+F0001"));
 
             var painter = new TextPainter(cache);

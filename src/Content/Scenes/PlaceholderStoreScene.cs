@@ -112,27 +112,27 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
     {
         var shelves = new GameObject("Shelves").Transform;
         float[] rows = [-3.2f, 0f, 3.2f];
-        const float Z0 = -6.2f;
-        const float LENGTH = 5.6f;
-        const float BOARD_DEPTH = 0.7f;
+        const float z0 = -6.2f;
+        const float length = 5.6f;
+        const float boardDepth = 0.7f;
         float[] boards = [0.12f, 0.55f, 0.98f, 1.41f];
         foreach (var x in rows)
         {
             var unit = new GameObject("ShelfUnit", shelves).Transform;
-            unit.LocalPosition = new Vector3(x, 0f, Z0 + (LENGTH * 0.5f));
-            Box("Back", new(0f, 0.9f, 0f), new(0.06f, 1.8f, LENGTH), m.ShelfMetal, unit);
-            Box("Plinth", new(0f, 0.06f, 0f), new(BOARD_DEPTH * 2f, 0.12f, LENGTH), m.ShelfMetal, unit);
+            unit.LocalPosition = new Vector3(x, 0f, z0 + (length * 0.5f));
+            Box("Back", new(0f, 0.9f, 0f), new(0.06f, 1.8f, length), m.ShelfMetal, unit);
+            Box("Plinth", new(0f, 0.06f, 0f), new(boardDepth * 2f, 0.12f, length), m.ShelfMetal, unit);
             foreach (var y in boards)
             {
-                Box("Board", new(0f, y, 0f), new(BOARD_DEPTH * 2f, 0.03f, LENGTH), m.ShelfBoard, unit);
+                Box("Board", new(0f, y, 0f), new(boardDepth * 2f, 0.03f, length), m.ShelfBoard, unit);
             }
 
-            obstacles.Add(new Vector4(x - BOARD_DEPTH, Z0, x + BOARD_DEPTH, Z0 + LENGTH));
+            obstacles.Add(new Vector4(x - boardDepth, z0, x + boardDepth, z0 + length));
         }
 
         // Products fill the boards slot by slot: both faces of every unit, front row first, then the rows behind.
-        const float PITCH = 0.24f;
-        var perRow = (int)(LENGTH / PITCH);
+        const float pitch = 0.24f;
+        var perRow = (int)(length / pitch);
         var products = new GameObject("Products", shelves).Transform;
         var placed = 0;
         for (var depthRow = 0; placed < ProductCount; depthRow++)
@@ -150,7 +150,7 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
                             var mat = m.Products[rng.Range(0, m.Products.Length)];
                             var tall = rng.Range(0.14f, 0.3f);
                             var wide = rng.Range(0.12f, 0.19f);
-                            var pos = new Vector3(x + (side * inset), y + 0.015f + lift + (tall * 0.5f), Z0 + 0.2f + (i * PITCH));
+                            var pos = new Vector3(x + (side * inset), y + 0.015f + lift + (tall * 0.5f), z0 + 0.2f + (i * pitch));
                             var round = rng.Value < 0.3f;
                             if (round)
                             {
