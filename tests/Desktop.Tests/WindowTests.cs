@@ -72,7 +72,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("W:90", 1f, 0f)]
     [InlineData("S:60", -0.5f, 0f)]
     [InlineData("D:60", 0f, 0.5f)]
-    [InlineData("LeftShift:1,W:60", 1f, 0f)]
+    [InlineData("LeftShift+W:60", 3.5f, 0f)]
     public void Scripted_key_presses_walk_the_camera(string keys, float forwardAtLeast, float rightAtLeast)
     {
         Display.Require();
