@@ -55,6 +55,8 @@ public static class Program
         using (world.Enter())
         {
             SoundSynthBank.Of(world).Preload();
+            // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
+            Game.SaveRestoreRunner.Init();
         }
 
         world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
