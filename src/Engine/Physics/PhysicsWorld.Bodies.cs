@@ -450,6 +450,8 @@ public sealed partial class PhysicsWorld
                 t.SetPositionAndRotation(newPos, newRot);
             }
 
+            rb.PoseVersion = t.Version;
+
             rb.RawVelocity = v;
             rb.RawAngularVelocity = w;
             rb.SettledSpeed = v.Length();
@@ -565,7 +567,7 @@ public sealed partial class PhysicsWorld
         _contactNext.Clear();
     }
 
-    private static bool IsAsleep(Collider c) => c.Body is Rigidbody { IsSleeping: true };
+    private static bool IsAsleep(Collider c) => c.Body is Rigidbody { IsSleeping: true, IsKinematic: false };
 
     private void WakeSleepersTouchedByMovers()
     {
