@@ -29,6 +29,9 @@ public sealed class Transform
     /// <summary>Goes up by one every time the world placement of this transform changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told on every world-placement change; physics listens on transforms that carry colliders.</summary>
+    internal Action? Moved { get; set; }
+
     public Transform Root
     {
         get
@@ -271,6 +274,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Moved?.Invoke();
         if (_dirty)
         {
             // Children are already marked; still bump their versions so watchers see a move.

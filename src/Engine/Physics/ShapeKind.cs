@@ -1,0 +1,8 @@
+namespace GraveyardShift.Engine;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+}
