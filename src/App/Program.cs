@@ -1,11 +1,80 @@
+using GraveyardShift.Content;
+using GraveyardShift.Desktop;
+using GraveyardShift.Engine;
+
 namespace GraveyardShift.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        Console.Error.WriteLine("夜班惊魂: the desktop window is not built yet.");
-        return 1;
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("夜班惊魂: " + e.Message);
+            Console.Error.WriteLine(AppOptions.USAGE);
+            return 64;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.USAGE);
+            return 0;
+        }
+
+        // Opening a window without a display ends the process inside raylib: say why and stop first.
+        if (!DesktopHost.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine("夜班惊魂: " + reason);
+            return 2;
+        }
+
+        List<(string, int)>? keys = null;
+        if (options.Keys is not null)
+        {
+            try
+            {
+                keys = DesktopOptions.ParseKeyScript(options.Keys);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine("夜班惊魂: --keys: " + e.Message);
+                return 64;
+            }
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataFolder);
+        var world = new World(new WorldOptions { DataFolder = dataFolder });
+        world.Settings.LoadFile(Path.Combine(AppContext.BaseDirectory, Settings.FILE_NAME));
+        world.Settings.LoadFile(Path.Combine(dataFolder, Settings.FILE_NAME));
+        using (world.Enter())
+        {
+            SoundSynthBank.Of(world).Preload();
+        }
+
+        world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
+        var scene = options.Scene ?? PlaceholderStoreScene.NAME;
+        if (!world.Scenes.Has(scene))
+        {
+            Console.Error.WriteLine($"夜班惊魂: no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))})");
+            return 65;
+        }
+
+        world.Scenes.Load(scene);
+        var host = new DesktopHost(world, new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            BenchFrames = options.BenchFrames,
+            Audio = !options.Mute,
+            KeyScript = keys,
+            FixedDelta = options.Screenshot is not null || keys is not null ? 1f / 60f : null,
+        });
+        return host.Run();
     }
 }

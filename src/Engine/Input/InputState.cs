@@ -9,6 +9,9 @@ public sealed class InputState
 
     public Pointer Pointer { get; } = new();
 
+    /// <summary>The on-screen controls: which groups show, and what a pointer on them holds.</summary>
+    public TouchControls Controls { get; } = new();
+
     /// <summary>What the game asked of the cursor; the desktop host applies it.</summary>
     public CursorMode CursorMode { get; set; }
 

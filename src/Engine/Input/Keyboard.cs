@@ -5,6 +5,11 @@ public sealed class Keyboard
 {
     private readonly ButtonStates _keys = new(KeyNames.Count);
     private readonly Dictionary<string, int> _cache = new(StringComparer.Ordinal);
+    private readonly System.Text.StringBuilder _pendingText = new();
+    private string _typedText = string.Empty;
+
+    /// <summary>The characters typed since the previous frame (for text fields), in order.</summary>
+    public string TypedText => _typedText;
 
     public bool GetKeyDown(string name)
     {
@@ -72,7 +77,30 @@ public sealed class Keyboard
         }
     }
 
-    internal void BeginFrame() => _keys.BeginFrame();
+    /// <summary>Characters the player typed (the host reports them as they arrive).</summary>
+    public void TypeText(string text) => _pendingText.Append(text);
+
+    public void TypeChar(int codepoint)
+    {
+        if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+        {
+            _pendingText.Append(char.ConvertFromUtf32(codepoint));
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        _keys.BeginFrame();
+        if (_pendingText.Length > 0)
+        {
+            _typedText = _pendingText.ToString();
+            _pendingText.Clear();
+        }
+        else
+        {
+            _typedText = string.Empty;
+        }
+    }
 
     private int Index(string name)
     {

@@ -36,12 +36,14 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, dir);
     }
 
-    /// <summary>The enabled camera of highest depth in the world, or null.</summary>
+    /// <summary>The enabled camera of highest depth in the world, or null (the first of equals wins).</summary>
     public static Camera? Drawing(World world)
     {
         Camera? best = null;
-        foreach (var c in world.FindObjectsOfType<Camera>())
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth))
             {
                 best = c;
@@ -54,8 +56,10 @@ public sealed class Camera : Component
     /// <summary>The camera marked main (enabled), else the drawing camera.</summary>
     public static Camera? Main(World world)
     {
-        foreach (var c in world.FindObjectsOfType<Camera>())
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.isMain && c.IsActiveAndEnabled)
             {
                 return c;
@@ -64,4 +68,22 @@ public sealed class Camera : Component
 
         return Drawing(world);
     }
+
+    /// <summary>Where a world point lands on a screen of the given size (pixels, y down; z is the distance along the view, negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var w = MathF.Max(1f, screenSize.X);
+        var h = MathF.Max(1f, screenSize.Y);
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * MathX.DEG_TO_RAD);
+        var z = local.Z;
+        var zs = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        var ndcX = local.X / (zs * tanHalf * (w / h));
+        var ndcY = local.Y / (zs * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * w, (1f - ndcY) * 0.5f * h, z);
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Cameras.Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Cameras.Remove(this);
 }

@@ -10,4 +10,8 @@ public sealed class Outline : Component
 
     /// <summary>Hull thickness in world units.</summary>
     public float width = 0.02f;
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Outlines.Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Outlines.Remove(this);
 }

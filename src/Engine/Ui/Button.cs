@@ -1,10 +1,9 @@
 namespace GraveyardShift.Engine;
 
 /// <summary>A clickable UI control; a click raises <see cref="onClick"/> when the button is interactable.</summary>
-public sealed class Button : Component
+public sealed class Button : Selectable
 {
     public readonly EventList onClick = new();
-    public bool interactable = true;
     public Color normalColor = Color.White;
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
@@ -19,4 +18,6 @@ public sealed class Button : Component
         onClick.Invoke();
         return true;
     }
+
+    protected internal override void OnPointerClick(System.Numerics.Vector2 canvasPoint) => Click();
 }

@@ -46,8 +46,9 @@ public sealed class RectTransform : Component
         float px, py, pw, ph;
         if (parent is null)
         {
+            // The canvas spans the window: the reference size stretched to the window's aspect ratio.
             var canvas = GameObject.GetComponentInParent<Canvas>();
-            var res = canvas?.referenceResolution ?? Canvas.REFERENCE_RESOLUTION;
+            var res = canvas?.Size ?? Canvas.REFERENCE_RESOLUTION;
             (px, py, pw, ph) = (0f, 0f, res.X, res.Y);
         }
         else

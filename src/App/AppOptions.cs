@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace GraveyardShift.App;
+
+/// <summary>The command line: which scene, where the data lives, and the screenshot and benchmark runners.</summary>
+public sealed class AppOptions
+{
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public int BenchFrames { get; private set; }
+
+    /// <summary>Products on the placeholder store's shelves (the renderer benchmark's object count).</summary>
+    public int StoreObjects { get; private set; } = Content.PlaceholderStoreScene.DEFAULT_PRODUCTS;
+
+    public string? Keys { get; private set; }
+
+    public bool Mute { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public const string USAGE = """
+        usage: GraveyardShift [options]
+          --scene NAME            start in this scene (default: the placeholder store)
+          --data-dir DIR          keep saves, preferences and logs in DIR
+          --screenshot FILE       save a PNG of the last frame (with --frames)
+          --frames N              run N frames, then exit
+          --bench-frames N        measure N frames (after a warm-up) and print frame times and allocations
+          --store-objects N       products on the placeholder store's shelves (default 200)
+          --keys SCRIPT           hold keys instead of reading devices, e.g. "W:60,D:30"
+          --mute                  no sound
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for bad ones.</summary>
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{a} needs a value");
+            int Count()
+            {
+                var v = Next();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                    ? n
+                    : throw new FormatException($"{a} needs a whole number, not '{v}'");
+            }
+
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Next();
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    break;
+                case "--frames":
+                    o.Frames = Count();
+                    break;
+                case "--bench-frames":
+                    o.BenchFrames = Count();
+                    break;
+                case "--store-objects":
+                    o.StoreObjects = Count();
+                    break;
+                case "--keys":
+                    o.Keys = Next();
+                    break;
+                case "--mute":
+                    o.Mute = true;
+                    break;
+                case "-h" or "--help":
+                    o.Help = true;
+                    break;
+                default:
+                    throw new FormatException($"unknown option: {a}");
+            }
+        }
+
+        if (o.Screenshot is not null && o.Frames == 0)
+        {
+            o.Frames = 120;
+        }
+
+        return o;
+    }
+}

@@ -1,0 +1,313 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using GraveyardShift.Engine;
+using Raylib_cs;
+
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// Runs a world in a real window: polls the devices into the world's input, runs the frame with
+/// the scene renderer as its render step, draws the UI over it, feeds the sound device, applies
+/// the display requests the game makes, and tells the world about focus changes and closing.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly RawInput _raw = new();
+    private readonly InputMapper _mapper = new();
+    private int _appliedScreenVersion;
+    private CursorMode _appliedCursor = (CursorMode)(-1);
+    private bool _appliedVisible = true;
+
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>The summary line of the last run (frames, glyph cache, camera), also printed at exit.</summary>
+    public string Summary { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// Whether a window can be opened here. raylib ends the whole process when it finds no display,
+    /// so the host asks before it tries.
+    /// </summary>
+    public static bool HasDisplay(out string reason)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                reason = "DISPLAY is not set: no X display to open the window on (run under xvfb-run for a virtual one)";
+                return false;
+            }
+        }
+
+        reason = string.Empty;
+        return true;
+    }
+
+    /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine("夜班惊魂: " + reason);
+            return 2;
+        }
+
+        var bench = _options.BenchFrames > 0;
+        var screen = Screen.Of(_world);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (screen.VSyncCount > 0 && !bench)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("夜班惊魂: the window could not be opened (no OpenGL 3.3?)");
+            return 3;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, screen.TargetFrameRate));
+        _appliedScreenVersion = screen.RequestVersion;
+
+        var textures = new TextureTable();
+        var scene = new SceneRenderer(textures);
+        var glyphs = new GlyphCache(GameFont.DefaultPath);
+        var painter = new TextPainter(glyphs);
+        var ui = new UiRenderer(painter, textures);
+        var audio = new AudioOut(_options.Audio);
+        var devices = new RaylibInput();
+        _world.RenderHook = () => scene.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        var measured = bench ? new double[_options.BenchFrames] : [];
+        var allocated = bench ? new long[_options.BenchFrames] : [];
+        var totalFrames = bench ? _options.BenchWarmupFrames + _options.BenchFrames : _options.Frames;
+        var focused = true;
+        var frame = 0;
+        var scriptStep = 0;
+        var scriptLeft = _options.KeyScript is { Count: > 0 } s0 ? s0[0].Frames : 0;
+        var clock = Stopwatch.StartNew();
+        var exitCode = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                var start = clock.Elapsed.TotalMilliseconds;
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var dt = _options.FixedDelta ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+
+                ApplyScreen(screen, bench);
+                ApplyCursor();
+                screen.MonitorWidth = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+                screen.MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+
+                var nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused && frame > 0)
+                {
+                    _world.SendApplicationPause(!nowFocused);
+                }
+
+                focused = nowFocused;
+
+                if (_options.KeyScript is { } script)
+                {
+                    _raw.Clear();
+                    _raw.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    _raw.MousePosition = _raw.WindowSize * 0.5f;
+                    if (scriptStep < script.Count)
+                    {
+                        if (script[scriptStep].Key != "-")
+                        {
+                            _raw.SetKey(script[scriptStep].Key, true);
+                        }
+
+                        if (--scriptLeft <= 0 && ++scriptStep < script.Count)
+                        {
+                            scriptLeft = script[scriptStep].Frames;
+                        }
+                    }
+                }
+                else
+                {
+                    devices.Poll(_raw, _world);
+                }
+
+                _mapper.Apply(_world, _raw, dt);
+                Raylib.BeginDrawing();
+                _world.RunFrame(dt);
+                ui.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                audio.Update(_world, scene.CameraPosition, scene.CameraRotation);
+                frame++;
+                var last = totalFrames > 0 && frame >= totalFrames;
+                if (last && _options.ScreenshotPath is { } path)
+                {
+                    exitCode = SaveScreenshot(path) ? 0 : 4;
+                }
+
+                Raylib.EndDrawing();
+                var index = frame - 1 - _options.BenchWarmupFrames;
+                if (bench && index >= 0)
+                {
+                    measured[index] = clock.Elapsed.TotalMilliseconds - start;
+                    allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                }
+
+                if (last)
+                {
+                    break;
+                }
+            }
+
+            _world.SendApplicationQuit();
+        }
+        finally
+        {
+            var cam = scene.CameraPosition;
+            Summary = string.Create(CultureInfo.InvariantCulture, $"[DesktopHost] frames={frame} drawn={scene.DrawnCount} glyphs={glyphs.LoadedCount} fallbacks={glyphs.FallbackCount} rebuilds={glyphs.Rebuilds} camera={cam.X:0.000},{cam.Y:0.000},{cam.Z:0.000} audio={(audio.IsOpen ? "on" : "off")}");
+            Console.WriteLine(Summary);
+            if (bench && frame > _options.BenchWarmupFrames)
+            {
+                Console.WriteLine(BenchReport(measured, allocated, scene.DrawnCount));
+            }
+
+            _world.RenderHook = null;
+            audio.Dispose();
+            glyphs.Dispose();
+            scene.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private static string BenchReport(double[] ms, long[] bytes, int drawn)
+    {
+        var sorted = (double[])ms.Clone();
+        Array.Sort(sorted);
+        var b = (long[])bytes.Clone();
+        Array.Sort(b);
+        var median = sorted[sorted.Length / 2];
+        var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
+        return string.Create(CultureInfo.InvariantCulture, $"bench: frames={ms.Length} median={median:0.00} ms p95={p95:0.00} ms max={sorted[^1]:0.00} ms alloc/frame median={b[b.Length / 2]} B p95={b[Math.Min(b.Length - 1, (int)(b.Length * 0.95))]} B max={b[^1]} B drawn={drawn} cores={Environment.ProcessorCount}");
+    }
+
+    private static unsafe bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        // The 2D batch is still pending until the frame ends: draw it before reading the pixels.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Console.WriteLine(ok ? $"[DesktopHost] 截图已保存: {full}" : $"[DesktopHost] 截图保存失败: {full}");
+        return ok;
+    }
+
+    private void ApplyCursor()
+    {
+        var input = _world.Input;
+        if (input.CursorMode == _appliedCursor && input.CursorVisible == _appliedVisible)
+        {
+            return;
+        }
+
+        if (input.CursorMode == CursorMode.Locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            if (!input.CursorVisible)
+            {
+                Raylib.HideCursor();
+            }
+        }
+
+        _appliedCursor = input.CursorMode;
+        _appliedVisible = input.CursorVisible;
+    }
+
+    private void ApplyScreen(Screen screen, bool bench)
+    {
+        if (screen.RequestVersion == _appliedScreenVersion)
+        {
+            return;
+        }
+
+        _appliedScreenVersion = screen.RequestVersion;
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        switch (screen.Mode)
+        {
+            case FullScreenMode.Windowed:
+                if (Raylib.IsWindowFullscreen())
+                {
+                    Raylib.ToggleFullscreen();
+                }
+
+                if (borderless)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                Raylib.SetWindowSize(_options.Width, _options.Height);
+                break;
+            case FullScreenMode.ExclusiveFullScreen:
+                if (borderless)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                if (!Raylib.IsWindowFullscreen())
+                {
+                    var m = Raylib.GetCurrentMonitor();
+                    Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+                    Raylib.ToggleFullscreen();
+                }
+
+                break;
+            case FullScreenMode.FullScreenWindow:
+                if (Raylib.IsWindowFullscreen())
+                {
+                    Raylib.ToggleFullscreen();
+                }
+
+                if (!borderless)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                break;
+        }
+
+        if (!bench)
+        {
+            if (screen.VSyncCount > 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            Raylib.SetTargetFPS(Math.Max(0, screen.TargetFrameRate));
+        }
+    }
+}

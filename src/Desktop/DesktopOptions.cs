@@ -1,0 +1,53 @@
+namespace GraveyardShift.Desktop;
+
+/// <summary>How the desktop host runs: window, frame limits, screenshot and benchmark modes, scripted keys.</summary>
+public sealed class DesktopOptions
+{
+    public const string TITLE = "夜班惊魂";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = TITLE;
+
+    /// <summary>Frames to run before exiting (0 runs until the window closes).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to measure for the frame-time report (0 for none). Runs uncapped without vertical sync.</summary>
+    public int BenchFrames { get; init; }
+
+    /// <summary>Frames run before measuring starts (atlas builds and first-frame work settle).</summary>
+    public int BenchWarmupFrames { get; init; } = 60;
+
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Keys held for a number of frames each, in order, instead of the real devices ("W:60,D:30").</summary>
+    public IReadOnlyList<(string Key, int Frames)>? KeyScript { get; init; }
+
+    /// <summary>A fixed frame delta (seconds) instead of the measured one; screenshots use it so they repeat.</summary>
+    public float? FixedDelta { get; init; }
+
+    /// <summary>Parses "W:60,D:30,Space:1" (key names as the engine spells them; ':N' defaults to 1 frame).</summary>
+    public static List<(string Key, int Frames)> ParseKeyScript(string text)
+    {
+        var list = new List<(string, int)>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var colon = part.LastIndexOf(':');
+            var name = colon > 0 ? part[..colon] : part;
+            var frames = colon > 0 && int.TryParse(part[(colon + 1)..], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 1;
+            if (name != "-" && Engine.KeyNames.Parse(name) < 0)
+            {
+                throw new FormatException($"not a key: {name}");
+            }
+
+            list.Add((name, Math.Max(1, frames)));
+        }
+
+        return list;
+    }
+}

@@ -1,0 +1,96 @@
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// Which keys drive which actions. The movement, jump, interact, drop and use keys come from the
+/// action preferences ("Up", "Down", "Left", "Right", "Jump", "Interact", "Drop", "Use"), so a
+/// rebinding takes effect at once; the rest are fixed: R reloads, left Ctrl crouches, Shift runs,
+/// the left mouse button fires, Esc is both Setting and Back.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string UP = "Up";
+    public const string DOWN = "Down";
+    public const string LEFT = "Left";
+    public const string RIGHT = "Right";
+    public const string JUMP = "Jump";
+    public const string INTERACT = "Interact";
+    public const string DROP = "Drop";
+    public const string USE = "Use";
+
+    private static readonly (string Key, string Default)[] s_stored =
+    [
+        (UP, "w"), (DOWN, "s"), (LEFT, "a"), (RIGHT, "d"), (JUMP, "space"), (INTERACT, "e"), (DROP, "g"), (USE, "Mouse0"),
+    ];
+
+    private static readonly int s_actionCount = Enum.GetValues<TouchAction>().Length;
+
+    private readonly int[] _stored = new int[s_stored.Length];
+    private readonly int[][] _actions = new int[s_actionCount][];
+
+    public InputBindings()
+    {
+        for (var i = 0; i < s_stored.Length; i++)
+        {
+            _stored[i] = KeyNames.Parse(s_stored[i].Default);
+        }
+
+        Set(TouchAction.Run, "LeftShift", "RightShift");
+        Set(TouchAction.Reload, "R");
+        Set(TouchAction.Crouch, "LeftControl");
+        Set(TouchAction.Fire, "Mouse0");
+        Set(TouchAction.Setting, "Escape");
+        Set(TouchAction.Back, "Escape");
+        Set(TouchAction.Move);
+        Set(TouchAction.Look);
+        Refresh(null);
+    }
+
+    public int Up => _stored[0];
+
+    public int Down => _stored[1];
+
+    public int Left => _stored[2];
+
+    public int Right => _stored[3];
+
+    /// <summary>The keys bound to an action now.</summary>
+    public ReadOnlySpan<int> KeysFor(TouchAction action) => _actions[(int)action];
+
+    /// <summary>Reads the action preferences again; a name that is no key leaves that action unbound.</summary>
+    public void Refresh(Prefs? prefs)
+    {
+        for (var i = 0; i < s_stored.Length; i++)
+        {
+            var name = prefs is null ? s_stored[i].Default : prefs.GetString(s_stored[i].Key, s_stored[i].Default);
+            _stored[i] = KeyNames.Parse(name);
+        }
+
+        _actions[(int)TouchAction.Jump] = One(_actions[(int)TouchAction.Jump], _stored[4]);
+        _actions[(int)TouchAction.Interactive] = One(_actions[(int)TouchAction.Interactive], _stored[5]);
+        _actions[(int)TouchAction.Drop] = One(_actions[(int)TouchAction.Drop], _stored[6]);
+        _actions[(int)TouchAction.Use] = One(_actions[(int)TouchAction.Use], _stored[7]);
+    }
+
+    private void Set(TouchAction action, params string[] keys)
+    {
+        var list = new int[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            list[i] = KeyNames.Parse(keys[i]);
+        }
+
+        _actions[(int)action] = list;
+    }
+
+    private static int[] One(int[]? current, int key)
+    {
+        if (current is { Length: 1 } && current[0] == key)
+        {
+            return current;
+        }
+
+        return [key];
+    }
+}

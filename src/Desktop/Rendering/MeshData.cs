@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// Vertex data of a primitive before it goes to the GPU. Triangles wind counter-clockwise seen
+/// from outside when the coordinates are read right-handed, which is what the renderer's
+/// mirrored view expects (it culls the other side).
+/// </summary>
+internal sealed class MeshData
+{
+    public List<Vector3> Positions { get; } = [];
+
+    public List<Vector3> Normals { get; } = [];
+
+    public List<Vector2> Uvs { get; } = [];
+
+    public List<ushort> Indices { get; } = [];
+
+    /// <summary>Radius of the sphere around the origin that holds every vertex.</summary>
+    public float BoundingRadius
+    {
+        get
+        {
+            var r = 0f;
+            foreach (var p in Positions)
+            {
+                r = MathF.Max(r, p.Length());
+            }
+
+            return r;
+        }
+    }
+
+    private ushort Vertex(Vector3 p, Vector3 n, Vector2 uv)
+    {
+        Positions.Add(p);
+        Normals.Add(n);
+        Uvs.Add(uv);
+        return (ushort)(Positions.Count - 1);
+    }
+
+    /// <summary>A quad from four corners given counter-clockwise around <paramref name="normal"/>.</summary>
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uvScale)
+    {
+        var ia = Vertex(a, normal, new Vector2(0f, uvScale.Y));
+        var ib = Vertex(b, normal, new Vector2(uvScale.X, uvScale.Y));
+        var ic = Vertex(c, normal, new Vector2(uvScale.X, 0f));
+        var id = Vertex(d, normal, new Vector2(0f, 0f));
+        Indices.AddRange([ia, ib, ic, ia, ic, id]);
+    }
+
+    public static MeshData Box()
+    {
+        var m = new MeshData();
+        const float H = 0.5f;
+        var one = Vector2.One;
+        m.Quad(new(-H, -H, H), new(H, -H, H), new(H, H, H), new(-H, H, H), Vector3.UnitZ, one);
+        m.Quad(new(H, -H, -H), new(-H, -H, -H), new(-H, H, -H), new(H, H, -H), -Vector3.UnitZ, one);
+        m.Quad(new(H, -H, H), new(H, -H, -H), new(H, H, -H), new(H, H, H), Vector3.UnitX, one);
+        m.Quad(new(-H, -H, -H), new(-H, -H, H), new(-H, H, H), new(-H, H, -H), -Vector3.UnitX, one);
+        m.Quad(new(-H, H, H), new(H, H, H), new(H, H, -H), new(-H, H, -H), Vector3.UnitY, one);
+        m.Quad(new(-H, -H, -H), new(H, -H, -H), new(H, -H, H), new(-H, -H, H), -Vector3.UnitY, one);
+        return m;
+    }
+
+    public static MeshData Plane()
+    {
+        // 10×10 like the usual floor plane, split so per-pixel lights have vertices to work with.
+        var m = new MeshData();
+        const int N = 10;
+        for (var z = 0; z < N; z++)
+        {
+            for (var x = 0; x < N; x++)
+            {
+                var x0 = -5f + x;
+                var z0 = -5f + z;
+                var ia = m.Vertex(new(x0, 0f, z0 + 1f), Vector3.UnitY, new(x / (float)N, (z + 1) / (float)N));
+                var ib = m.Vertex(new(x0 + 1f, 0f, z0 + 1f), Vector3.UnitY, new((x + 1) / (float)N, (z + 1) / (float)N));
+                var ic = m.Vertex(new(x0 + 1f, 0f, z0), Vector3.UnitY, new((x + 1) / (float)N, z / (float)N));
+                var id = m.Vertex(new(x0, 0f, z0), Vector3.UnitY, new(x / (float)N, z / (float)N));
+                m.Indices.AddRange([ia, ib, ic, ia, ic, id]);
+            }
+        }
+
+        return m;
+    }
+
+    public static MeshData Quad()
+    {
+        // Faces −Z: seen from a camera in front of it looking along +Z, with the texture upright.
+        var m = new MeshData();
+        const float H = 0.5f;
+        m.Quad(new(H, -H, 0f), new(-H, -H, 0f), new(-H, H, 0f), new(H, H, 0f), -Vector3.UnitZ, Vector2.One);
+        return m;
+    }
+
+    public static MeshData Sphere(int rings = 12, int slices = 18) => Capsule(0f, rings, slices);
+
+    /// <summary>A capsule of radius 0.5 whose straight part is <paramref name="straight"/> long (0 gives a sphere).</summary>
+    public static MeshData Capsule(float straight = 1f, int rings = 12, int slices = 18)
+    {
+        var m = new MeshData();
+        const float R = 0.5f;
+        var half = straight * 0.5f;
+        var rows = new List<(float Y, float Radius, float NormalY)>();
+        for (var i = 0; i <= rings; i++)
+        {
+            // Top hemisphere from the pole down, then the bottom one; the equators repeat so the straight part is a band.
+            var a = MathF.PI * 0.5f * i / rings;
+            rows.Add((half + (MathF.Cos(a) * R), MathF.Sin(a) * R, MathF.Cos(a)));
+        }
+
+        for (var i = 0; i <= rings; i++)
+        {
+            var a = MathF.PI * 0.5f * i / rings;
+            rows.Add((-half - (MathF.Sin(a) * R), MathF.Cos(a) * R, -MathF.Sin(a)));
+        }
+
+        var total = half + R;
+        var start = m.Positions.Count;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var (y, radius, ny) = rows[r];
+            var nr = MathF.Sqrt(MathF.Max(0f, 1f - (ny * ny)));
+            for (var s = 0; s <= slices; s++)
+            {
+                var phi = MathF.PI * 2f * s / slices;
+                var dir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+                var p = new Vector3(dir.X * radius, y, dir.Z * radius);
+                var n = Vector3.Normalize(new Vector3(dir.X * nr, ny, dir.Z * nr) + new Vector3(0f, 1e-6f, 0f));
+                m.Vertex(p, n, new Vector2(s / (float)slices, 0.5f - (y / (2f * total))));
+            }
+        }
+
+        var stride = slices + 1;
+        for (var r = 0; r < rows.Count - 1; r++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = (ushort)(start + (r * stride) + s);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + stride);
+                var d = (ushort)(c + 1);
+                m.Indices.AddRange([a, b, d, a, d, c]);
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>Diameter 1, height 2, centred, with caps.</summary>
+    public static MeshData Cylinder(int slices = 20)
+    {
+        var m = new MeshData();
+        const float R = 0.5f;
+        const float H = 1f;
+        for (var s = 0; s < slices; s++)
+        {
+            var a0 = MathF.PI * 2f * s / slices;
+            var a1 = MathF.PI * 2f * (s + 1) / slices;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var u0 = s / (float)slices;
+            var u1 = (s + 1) / (float)slices;
+            var b0 = m.Vertex((d0 * R) - new Vector3(0f, H, 0f), d0, new(u0, 1f));
+            var b1 = m.Vertex((d1 * R) - new Vector3(0f, H, 0f), d1, new(u1, 1f));
+            var t1 = m.Vertex((d1 * R) + new Vector3(0f, H, 0f), d1, new(u1, 0f));
+            var t0 = m.Vertex((d0 * R) + new Vector3(0f, H, 0f), d0, new(u0, 0f));
+            m.Indices.AddRange([b0, t1, b1, b0, t0, t1]);
+
+            var top = m.Vertex(new(0f, H, 0f), Vector3.UnitY, new(0.5f, 0.5f));
+            var tt0 = m.Vertex((d0 * R) + new Vector3(0f, H, 0f), Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
+            var tt1 = m.Vertex((d1 * R) + new Vector3(0f, H, 0f), Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
+            m.Indices.AddRange([top, tt1, tt0]);
+
+            var bottom = m.Vertex(new(0f, -H, 0f), -Vector3.UnitY, new(0.5f, 0.5f));
+            var bb0 = m.Vertex((d0 * R) - new Vector3(0f, H, 0f), -Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
+            var bb1 = m.Vertex((d1 * R) - new Vector3(0f, H, 0f), -Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
+            m.Indices.AddRange([bottom, bb0, bb1]);
+        }
+
+        return m;
+    }
+
+    /// <summary>The face normals agree with the stored normals (counter-clockwise from outside).</summary>
+    public bool WindsOutward()
+    {
+        for (var i = 0; i < Indices.Count; i += 3)
+        {
+            var a = Positions[Indices[i]];
+            var b = Positions[Indices[i + 1]];
+            var c = Positions[Indices[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            var n = Normals[Indices[i]] + Normals[Indices[i + 1]] + Normals[Indices[i + 2]];
+            if (Vector3.Dot(face, n) <= 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,464 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+using Raylib_cs;
+using EColor = GraveyardShift.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// Draws a world's rendering model from its drawing camera: opaque renderers front to back, then
+/// outlines as inverted hulls, decals, blended renderers back to front, and particles. Each
+/// object is lit by the ambient colour and the strongest lights that reach it, and fogged by
+/// distance. The lists it works from are kept by the components themselves, and every buffer here
+/// is reused, so a steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MAX_LIGHTS = ShaderSources.MAX_LIGHTS;
+
+    private static readonly Camera3D s_placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    private readonly TextureTable _textures;
+    private readonly Mesh[] _meshes;
+    private readonly float[] _meshRadius;
+    private readonly LitShader _lit;
+    private readonly LitShader _cutout;
+    private readonly Shader _outline;
+    private readonly int _outlineWidthLoc;
+    private Raylib_cs.Material _outlineMaterial;
+
+    private DrawItem[] _opaque = new DrawItem[256];
+    private float[] _opaqueKeys = new float[256];
+    private DrawItem[] _blended = new DrawItem[64];
+    private float[] _blendedKeys = new float[64];
+    private int _opaqueCount;
+    private int _blendedCount;
+
+    private readonly int[] _chosen = new int[MAX_LIGHTS];
+    private readonly float[] _chosenScore = new float[MAX_LIGHTS];
+    private readonly Vector4[] _lightPos = new Vector4[MAX_LIGHTS];
+    private readonly Vector4[] _lightDir = new Vector4[MAX_LIGHTS];
+    private readonly Vector4[] _lightColor = new Vector4[MAX_LIGHTS];
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Light[] _frameLights = new Light[32];
+    private int _frameLightCount;
+
+    public SceneRenderer(TextureTable textures)
+    {
+        _textures = textures;
+        var shapes = Enum.GetValues<PrimitiveShape>();
+        _meshes = new Mesh[shapes.Length];
+        _meshRadius = new float[shapes.Length];
+        foreach (var s in shapes)
+        {
+            var data = s switch
+            {
+                PrimitiveShape.Box => MeshData.Box(),
+                PrimitiveShape.Sphere => MeshData.Sphere(),
+                PrimitiveShape.Cylinder => MeshData.Cylinder(),
+                PrimitiveShape.Capsule => MeshData.Capsule(),
+                PrimitiveShape.Plane => MeshData.Plane(),
+                _ => MeshData.Quad(),
+            };
+            _meshes[(int)s] = Upload(data);
+            _meshRadius[(int)s] = data.BoundingRadius;
+        }
+
+        _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
+        _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
+        _outline = Raylib.LoadShaderFromMemory(ShaderSources.OUTLINE_VERTEX, ShaderSources.OUTLINE_FRAGMENT);
+        _outlineWidthLoc = Raylib.GetShaderLocation(_outline, "outlineWidth");
+        _outlineMaterial = Raylib.LoadMaterialDefault();
+        _outlineMaterial.Shader = _outline;
+    }
+
+    /// <summary>Renderers drawn in the last frame (after culling).</summary>
+    public int DrawnCount { get; private set; }
+
+    public Matrix4x4 ViewMatrix { get; private set; }
+
+    public Matrix4x4 ProjectionMatrix { get; private set; }
+
+    public Vector3 CameraPosition { get; private set; }
+
+    public Quaternion CameraRotation { get; private set; }
+
+    /// <summary>Draws the world into the current target of this size; false when no camera draws.</summary>
+    public bool Draw(World world, int width, int height)
+    {
+        var camera = Camera.Drawing(world);
+        var settings = RenderSettings.Active(world);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            DrawnCount = 0;
+            return false;
+        }
+
+        var sky = settings?.skyColor ?? camera.backgroundColor;
+        Raylib.ClearBackground(ToRaylib(sky));
+
+        var camPos = camera.Transform.Position;
+        var camRot = camera.Transform.Rotation;
+        CameraPosition = camPos;
+        CameraRotation = camRot;
+        var aspect = width / (float)Math.Max(1, height);
+        var view = ViewMath.View(camPos, camRot);
+        var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
+        ViewMatrix = view;
+        ProjectionMatrix = proj;
+        ViewMath.FrustumPlanes(view * proj, _planes);
+
+        // raylib's 3D mode saves and restores the 2D state; the matrices inside it are ours.
+        Raylib.BeginMode3D(s_placeholderCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+
+        var ambient = settings?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
+        _lit.SetFrame(camPos, ambient, settings);
+        _cutout.SetFrame(camPos, ambient, settings);
+
+        var registry = RenderRegistry.Of(world);
+        CollectLights(registry.Lights);
+        Collect(registry.Renderers, camPos);
+
+        SortAscending(_opaqueKeys, _opaque, _opaqueCount);
+        _lit.ResetLightCache();
+        _cutout.ResetLightCache();
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            DrawItemNow(in _opaque[i]);
+        }
+
+        DrawOutlines(registry.Outlines);
+        DrawDecals(registry.Decals);
+
+        SortAscending(_blendedKeys, _blended, _blendedCount);
+        Rlgl.DisableDepthMask();
+        for (var i = _blendedCount - 1; i >= 0; i--)
+        {
+            DrawItemNow(in _blended[i]);
+        }
+
+        DrawParticles(registry.Particles, camRot);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        DrawnCount = _opaqueCount + _blendedCount;
+        return true;
+    }
+
+    private void CollectLights(List<Light> lights)
+    {
+        if (_frameLights.Length < lights.Count)
+        {
+            _frameLights = new Light[lights.Count * 2];
+        }
+
+        _frameLightCount = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.IsActiveAndEnabled && l.intensity > 0f)
+            {
+                _frameLights[_frameLightCount++] = l;
+            }
+        }
+    }
+
+    private void Collect(List<MeshRenderer> renderers, Vector3 camPos)
+    {
+        _opaqueCount = 0;
+        _blendedCount = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mat = r.sharedMaterial;
+            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased))
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorldMatrix;
+            var centre = model.Translation;
+            var scale = MathF.Max(MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length()), new Vector3(model.M31, model.M32, model.M33).Length());
+            var radius = _meshRadius[(int)r.shape] * scale;
+            if (!ViewMath.SphereVisible(_planes, centre, radius))
+            {
+                continue;
+            }
+
+            var item = new DrawItem(r, model, centre, radius);
+            var dist = Vector3.DistanceSquared(centre, camPos);
+            if (mat is not null && mat.IsTransparent)
+            {
+                Push(ref _blended, ref _blendedKeys, ref _blendedCount, item, dist);
+            }
+            else
+            {
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, dist);
+            }
+        }
+    }
+
+    private static void Push(ref DrawItem[] items, ref float[] keys, ref int count, in DrawItem item, float key)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+
+        items[count] = item;
+        keys[count] = key;
+        count++;
+    }
+
+    private static void SortAscending(float[] keys, DrawItem[] items, int count) =>
+        keys.AsSpan(0, count).Sort(items.AsSpan(0, count));
+
+    private void DrawItemNow(in DrawItem item)
+    {
+        var r = item.Renderer;
+        var mat = r.sharedMaterial;
+        var shader = mat is not null && mat.HasFloat(Engine.Material.CUTOFF) ? _cutout : _lit;
+        var n = ChooseLights(item.Centre, item.Radius);
+        shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
+        shader.SetSurface(mat, _textures);
+        Raylib.DrawMesh(_meshes[(int)r.shape], shader.Material, Matrix4x4.Transpose(item.Model));
+    }
+
+    /// <summary>The strongest lights that reach a sphere, by intensity over distance.</summary>
+    private int ChooseLights(Vector3 centre, float radius)
+    {
+        var n = 0;
+        for (var i = 0; i < _frameLightCount; i++)
+        {
+            var l = _frameLights[i];
+            float score;
+            if (l.type == Engine.LightType.Directional)
+            {
+                score = 1e6f + l.intensity;
+            }
+            else
+            {
+                var d = Vector3.Distance(l.Transform.Position, centre) - radius;
+                if (d > l.range)
+                {
+                    continue;
+                }
+
+                var dd = MathF.Max(d, 0f);
+                score = l.intensity / (1f + (dd * dd));
+            }
+
+            if (n < MAX_LIGHTS)
+            {
+                _chosen[n] = i;
+                _chosenScore[n] = score;
+                n++;
+                continue;
+            }
+
+            var weakest = 0;
+            for (var k = 1; k < n; k++)
+            {
+                if (_chosenScore[k] < _chosenScore[weakest])
+                {
+                    weakest = k;
+                }
+            }
+
+            if (score > _chosenScore[weakest])
+            {
+                _chosen[weakest] = i;
+                _chosenScore[weakest] = score;
+            }
+        }
+
+        return n;
+    }
+
+    private void DrawOutlines(List<Outline> outlines)
+    {
+        if (outlines.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        for (var i = 0; i < outlines.Count; i++)
+        {
+            var o = outlines[i];
+            if (!o.IsActiveAndEnabled || o.alpha <= 0f)
+            {
+                continue;
+            }
+
+            var c = o.color;
+            var colour = new EColor(c.R, c.G, c.B, c.A * MathX.Clamp01(o.alpha));
+            _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
+            var width = o.width;
+            Raylib.SetShaderValue(_outline, _outlineWidthLoc, &width, ShaderUniformDataType.Float);
+            DrawHulls(o.GameObject);
+        }
+
+        Rlgl.SetCullFace(0);
+    }
+
+    private void DrawHulls(GameObject go)
+    {
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
+
+        var r = go.GetComponent<MeshRenderer>();
+        if (r is not null && r.visible && r.IsActiveAndEnabled)
+        {
+            Raylib.DrawMesh(_meshes[(int)r.shape], _outlineMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        }
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawHulls(t.GetChild(i).GameObject);
+        }
+    }
+
+    private void DrawDecals(List<Decal> decals)
+    {
+        if (decals.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < decals.Count; i++)
+        {
+            var d = decals[i];
+            if (!d.IsActiveAndEnabled || d.width <= 0f || d.height <= 0f)
+            {
+                continue;
+            }
+
+            // A card facing back along the projection, lifted off the surface it lies on.
+            var t = d.Transform;
+            var pos = t.Position - (t.Forward * 0.004f);
+            var model = Matrix4x4.CreateScale(d.width, d.height, 1f) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
+            var n = ChooseLights(pos, MathF.Max(d.width, d.height));
+            _lit.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
+            _lit.SetDecal(d, _textures);
+            Raylib.DrawMesh(_meshes[(int)PrimitiveShape.Quad], _lit.Material, Matrix4x4.Transpose(model));
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(List<Engine.ParticleSystem> systems, Quaternion camRot)
+    {
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var dot = _textures.Get("soft_dot");
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            Rlgl.SetBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(dot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var age = p.Age01;
+                var c = Lerp(p.color, ps.endColor, age);
+                var size = p.size * MathX.LerpUnclamped(1f, ps.endSizeFactor, age) * 0.5f;
+                var rx = right * size;
+                var uy = up * size;
+                Rlgl.Color4f(c.R, c.G, c.B, c.A);
+                Corner(p.position - rx - uy, 0f, 1f);
+                Corner(p.position + rx - uy, 1f, 1f);
+                Corner(p.position + rx + uy, 1f, 0f);
+                Corner(p.position - rx + uy, 0f, 0f);
+            }
+
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static EColor Lerp(EColor a, EColor b, float t) =>
+        new(MathX.LerpUnclamped(a.R, b.R, t), MathX.LerpUnclamped(a.G, b.G, t), MathX.LerpUnclamped(a.B, b.B, t), MathX.LerpUnclamped(a.A, b.A, t));
+
+    public static RColor ToRaylib(EColor c) => new(
+        (byte)(MathX.Clamp01(c.R) * 255f + 0.5f),
+        (byte)(MathX.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(MathX.Clamp01(c.B) * 255f + 0.5f),
+        (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < data.Positions.Count; i++)
+        {
+            v[i] = data.Positions[i];
+            n[i] = data.Normals[i];
+            uv[i] = data.Uvs[i];
+        }
+
+        for (var i = 0; i < data.Indices.Count; i++)
+        {
+            idx[i] = data.Indices[i];
+        }
+
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+        {
+            Raylib.UnloadMesh(m);
+        }
+
+        _lit.Dispose();
+        _cutout.Dispose();
+        Raylib.UnloadShader(_outline);
+    }
+
+    private readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace GraveyardShift.Engine;
+
+/// <summary>
+/// Routes the pointer and keyboard to the UI. Each frame it finds the topmost control under the
+/// pointer (canvases by sorting order, later siblings over earlier ones), honouring each canvas's
+/// ray caster and the canvas groups' interactable and blocks-input flags. A press and release on
+/// the same control is a click; a slider follows the pointer while held; the focused input field
+/// takes the typed text. A scene needs one of these for its UI to answer.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private static readonly WorldStatic<EventSystem?> s_current = new();
+
+    private Selectable? _pressed;
+    private Selectable? _focused;
+    private Canvas[] _sorted = new Canvas[8];
+
+    /// <summary>The control under the pointer this frame, or null.</summary>
+    public Selectable? Hovered { get; private set; }
+
+    /// <summary>The control that took the last click (keeps text focus), or null.</summary>
+    public Selectable? Focused => _focused.OrNull();
+
+    /// <summary>True when the pointer is over any UI element that blocks clicks (the world should not react to them).</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>True while an input field has the keyboard.</summary>
+    public bool IsEditingText => _focused.OrNull() is InputField { IsFocused: true };
+
+    /// <summary>The world's running event system, or null.</summary>
+    public static EventSystem? Of(World world) => world.ReadStatic(s_current, null);
+
+    protected internal override void OnEnable() => World.WriteStatic(s_current, this);
+
+    protected internal override void OnDisable()
+    {
+        if (ReferenceEquals(Of(World), this))
+        {
+            World.WriteStatic<EventSystem?>(s_current, null);
+        }
+    }
+
+    protected internal override void Update() => Process();
+
+    /// <summary>One round of pointer and keyboard handling (the frame tick; tests may call it directly).</summary>
+    public void Process()
+    {
+        var input = World.Input;
+        var pointer = input.Pointer;
+        var screen = Screen.Of(World);
+        var screenSize = new Vector2(screen.Width, screen.Height);
+        var pixel = pointer.Position;
+        var locked = input.CursorMode == CursorMode.Locked;
+
+        Selectable? hit = null;
+        var blocked = false;
+        if (!locked)
+        {
+            (hit, blocked) = HitTest(pixel, screenSize);
+        }
+
+        if (Hovered is not null && !ReferenceEquals(Hovered, hit))
+        {
+            Hovered.IsHovered = false;
+        }
+
+        Hovered = hit;
+        if (hit is not null)
+        {
+            hit.IsHovered = true;
+        }
+
+        IsPointerOverUi = blocked;
+        var canvasPoint = hit is null ? Vector2.Zero : ToCanvas(hit, pixel, screenSize);
+
+        if (pointer.GetMouseButtonDown(0))
+        {
+            var target = hit is not null && hit.IsInteractable() ? hit : null;
+            if (!ReferenceEquals(target, _focused.OrNull()))
+            {
+                _focused.OrNull()?.OnDeselect();
+                _focused = null;
+            }
+
+            _pressed = target;
+            if (target is not null)
+            {
+                target.IsPressed = true;
+                target.OnPointerDown(canvasPoint);
+            }
+        }
+        else if (pointer.GetMouseButton(0) && _pressed.OrNull() is { } dragging)
+        {
+            dragging.OnDrag(ToCanvas(dragging, pixel, screenSize));
+        }
+
+        if (pointer.GetMouseButtonUp(0))
+        {
+            var pressed = _pressed.OrNull();
+            _pressed = null;
+            if (pressed is not null)
+            {
+                pressed.IsPressed = false;
+                if (ReferenceEquals(pressed, hit) && pressed.IsInteractable())
+                {
+                    _focused = pressed;
+                    pressed.OnPointerClick(canvasPoint);
+                }
+            }
+        }
+
+        if (_focused.OrNull() is InputField field)
+        {
+            if (field.IsActiveAndEnabled && field.IsInteractable())
+            {
+                field.ProcessKeys(input.Keys);
+            }
+            else
+            {
+                field.Unfocus();
+            }
+        }
+    }
+
+    /// <summary>The topmost control under a window pixel, and whether any click-blocking element is there.</summary>
+    public (Selectable? Control, bool Blocked) HitTest(Vector2 pixel, Vector2 screenSize)
+    {
+        var canvases = RenderRegistry.Of(World).Canvases;
+        var n = SortCanvases(canvases);
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.raycasterEnabled || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = pixel / canvas.ScaleFactor(screenSize);
+            var (control, blocked) = HitTree(canvas.GameObject, p, null);
+            if (blocked)
+            {
+                return (control, true);
+            }
+        }
+
+        return (null, false);
+    }
+
+    private int SortCanvases(List<Canvas> canvases)
+    {
+        if (_sorted.Length < canvases.Count)
+        {
+            _sorted = new Canvas[canvases.Count * 2];
+        }
+
+        var n = canvases.Count;
+        for (var i = 0; i < n; i++)
+        {
+            // Insertion sort keeps registration order among equal sorting orders.
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].sortingOrder > c.sortingOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+
+            _sorted[j + 1] = c;
+        }
+
+        return n;
+    }
+
+    /// <summary>Later children draw over earlier ones, so they are tested first.</summary>
+    private static (Selectable? Control, bool Blocked) HitTree(GameObject go, Vector2 p, Selectable? enclosing)
+    {
+        if (!go.ActiveSelf)
+        {
+            return (null, false);
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled && !group.blocksRaycasts)
+        {
+            return (null, false);
+        }
+
+        var own = go.GetComponent<Selectable>();
+        if (own is not null && !own.IsActiveAndEnabled)
+        {
+            own = null;
+        }
+
+        var control = own ?? enclosing;
+        var t = go.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var r = HitTree(t.GetChild(i).GameObject, p, control);
+            if (r.Blocked)
+            {
+                return r;
+            }
+        }
+
+        if (own is not null && own.Contains(p))
+        {
+            return (own, true);
+        }
+
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            return (null, false);
+        }
+
+        var image = go.GetComponent<Image>();
+        if (image is null || !image.raycastTarget || !image.IsActiveAndEnabled)
+        {
+            return (null, false);
+        }
+
+        var (x, y, w, h) = rt.GetCanvasRect();
+        return p.X >= x && p.X <= x + w && p.Y >= y && p.Y <= y + h ? (control, true) : (null, false);
+    }
+
+    private static Vector2 ToCanvas(Selectable control, Vector2 pixel, Vector2 screenSize)
+    {
+        var canvas = control.GetComponentInParent<Canvas>();
+        return canvas is null ? pixel : pixel / canvas.ScaleFactor(screenSize);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+
+namespace GraveyardShift.Engine;
+
+/// <summary>
+/// A one-line text box. A click focuses it; while focused it takes the typed characters,
+/// Backspace deletes the last one, Return ends the edit. Writing <see cref="Text"/> notifies;
+/// <see cref="SetTextWithoutNotify"/> does not.
+/// </summary>
+public sealed class InputField : Selectable
+{
+    public string placeholder = string.Empty;
+    public float fontSize = 32f;
+
+    /// <summary>Most characters the field holds (0 for no limit).</summary>
+    public int characterLimit;
+
+    public readonly UiEvent<string> onValueChanged = new();
+    public readonly UiEvent<string> onEndEdit = new();
+
+    private string _text = string.Empty;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            var v = Limit(value ?? string.Empty);
+            if (v == _text)
+            {
+                return;
+            }
+
+            _text = v;
+            onValueChanged.Invoke(v);
+        }
+    }
+
+    public bool IsFocused { get; private set; }
+
+    public void SetTextWithoutNotify(string value) => _text = Limit(value ?? string.Empty);
+
+    public void Focus() => IsFocused = IsInteractable();
+
+    /// <summary>Ends the edit (raises <see cref="onEndEdit"/> when the field had focus).</summary>
+    public void Unfocus()
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        IsFocused = false;
+        onEndEdit.Invoke(_text);
+    }
+
+    /// <summary>Takes what the player typed this frame and the editing keys.</summary>
+    public void ProcessKeys(Keyboard keys)
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        var typed = keys.TypedText;
+        if (typed.Length > 0)
+        {
+            var sb = new StringBuilder(_text);
+            foreach (var ch in typed)
+            {
+                if (!char.IsControl(ch))
+                {
+                    sb.Append(ch);
+                }
+            }
+
+            Text = sb.ToString();
+        }
+
+        if (keys.GetKeyDown("Backspace") && _text.Length > 0)
+        {
+            Text = _text[..LastElementStart(_text)];
+        }
+
+        if (keys.GetKeyDown("Return"))
+        {
+            Unfocus();
+        }
+    }
+
+    protected internal override void OnPointerClick(System.Numerics.Vector2 canvasPoint) => Focus();
+
+    protected internal override void OnDeselect() => Unfocus();
+
+    protected internal override void OnDisable() => Unfocus();
+
+    private string Limit(string value)
+    {
+        if (characterLimit <= 0)
+        {
+            return value;
+        }
+
+        var info = new StringInfo(value);
+        return info.LengthInTextElements <= characterLimit ? value : info.SubstringByTextElements(0, characterLimit);
+    }
+
+    private static int LastElementStart(string s)
+    {
+        var starts = StringInfo.ParseCombiningCharacters(s);
+        return starts.Length == 0 ? 0 : starts[^1];
+    }
+}
