@@ -26,13 +26,6 @@ public static class Program
             return 0;
         }
 
-        // Opening a window without a display ends the process inside raylib: say why and stop first.
-        if (!DesktopHost.HasDisplay(out var reason))
-        {
-            Console.Error.WriteLine("夜班惊魂: " + reason);
-            return 2;
-        }
-
         List<(string, int)>? keys = null;
         if (options.Keys is not null)
         {
@@ -43,18 +36,27 @@ public static class Program
             catch (FormatException e)
             {
                 Console.Error.WriteLine("夜班惊魂: --keys: " + e.Message);
+                Console.Error.WriteLine(AppOptions.USAGE);
                 return 64;
             }
+        }
+
+        // Opening a window without a display ends the process inside raylib: say why and stop first.
+        if (!DesktopHost.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine("夜班惊魂: " + reason);
+            return 2;
         }
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
         var world = new World(new WorldOptions { DataFolder = dataFolder });
-        world.Settings.LoadFile(Path.Combine(AppContext.BaseDirectory, Settings.FILE_NAME));
-        world.Settings.LoadFile(Path.Combine(dataFolder, Settings.FILE_NAME));
+        world.Settings.LoadStandard(dataFolder);
         using (world.Enter())
         {
             SoundSynthBank.Of(world).Preload();
+            // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
+            Game.SaveRestoreRunner.Init();
         }
 
         world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
@@ -68,10 +70,13 @@ public static class Program
         world.Scenes.Load(scene);
         var host = new DesktopHost(world, new DesktopOptions
         {
+            Width = options.Width,
+            Height = options.Height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
+            RenderScale = options.RenderScale,
             KeyScript = keys,
             FixedDelta = options.Screenshot is not null || keys is not null ? 1f / 60f : null,
         });
