@@ -235,11 +235,12 @@ public static partial class PlayerTemplate
 
         var hit = Panel("HitEffect", root);
         Img(hit, new Color(0.7f, 0f, 0f, 0f));
-        var damageAnimator = hit.AddComponent<Animator>(a => a.controller = FadeOut("HitFlash", new Color(0.7f, 0f, 0f, 0.45f), 0f, 0.6f));
+        hit.AddComponent<Animator>(a => a.controller = FadeOut("HitFlash", new Color(0.7f, 0f, 0f, 0.45f), 0f, 0.6f));
         hit.SetActive(false);
 
-        var alert = Panel("Alert", root);
-        var alertAnimator = alert.AddComponent<Animator>();
+        // Receivers of the damage and alert cues, apart from the hit effect, whose restart would clear their triggers.
+        var damageAnimator = Panel("Damage", root).AddComponent<Animator>();
+        var alertAnimator = Panel("Alert", root).AddComponent<Animator>();
 
         var death = Panel("DeathScreen", root);
         Img(death, new Color(0f, 0f, 0f, 0.88f));
