@@ -104,7 +104,13 @@ public sealed class PlayerMan : Component
         ShiftDirector.Instance.OrNull()?.ShowHuntOutlines();
     }
 
-    protected override void OnDisable() => shiftDirector.OrNull()?.HideHuntOutlines();
+    protected override void OnDisable()
+    {
+        shiftDirector.OrNull()?.HideHuntOutlines();
+
+        // Nobody is there to open the pause menu while the player is switched off.
+        TouchUI.Current.CanSetting = false;
+    }
 
     protected override void Start()
     {

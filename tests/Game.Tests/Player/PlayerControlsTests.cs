@@ -43,4 +43,24 @@ public sealed class PlayerControlsTests : PlayerTest
         Assert.False(controls.IsVisible(TouchControlGroup.Move));
         Assert.False(controls.IsVisible(TouchControlGroup.Look));
     }
+
+    [Fact]
+    public void A_switched_off_player_shows_no_walking_controls_and_gets_them_back_when_switched_on()
+    {
+        Load();
+        var controls = World.Input.Controls;
+        Body.SetActive(false);
+        TouchUI.Current.CanBack_Vent = true;
+        Step();
+        Assert.False(controls.IsVisible(TouchControlGroup.Move));
+        Assert.False(controls.IsVisible(TouchControlGroup.Look));
+        Assert.False(controls.IsVisible(TouchControlGroup.Setting));
+        Assert.True(controls.IsVisible(TouchControlGroup.Back));
+
+        TouchUI.Current.CanBack_Vent = false;
+        Body.SetActive(true);
+        Step();
+        Assert.True(controls.IsVisible(TouchControlGroup.Move));
+        Assert.True(controls.IsVisible(TouchControlGroup.Setting));
+    }
 }
