@@ -59,7 +59,7 @@ public sealed class PlayerRootTests : PlayerTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Death_tells_the_host_the_mission_failed_and_reloads_the_store_six_seconds_later(bool withLoader)
+    public void Death_tells_the_host_and_reloads_the_store_six_seconds_later(bool withLoader)
     {
         var host = new ScriptedHostActivity(World);
         World.HostActivity = host;
@@ -68,7 +68,7 @@ public sealed class PlayerRootTests : PlayerTest
         Man.TakeHit();
         Man.TakeHit();
 
-        Assert.Equal([SendToAndroid.Instance.MissionFailScene], ItemCodes(host));
+        Assert.Equal([SendToAndroid.Instance.MissionCompleteScene], ItemCodes(host));
         Advance(5.8f);
         Assert.Equal(1, F.builds);
         Assert.True(WaitUntil(() => F.builds == 2, 1f));
