@@ -22,6 +22,12 @@ public sealed class AppOptions
 
     public bool Mute { get; private set; }
 
+    public float RenderScale { get; private set; } = 1f;
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
     public bool Help { get; private set; }
 
     public const string USAGE = """
@@ -33,6 +39,8 @@ public sealed class AppOptions
           --bench-frames N        measure N frames (after a warm-up) and print frame times and allocations
           --store-objects N       products on the placeholder store's shelves (default 200)
           --keys SCRIPT           hold keys instead of reading devices, e.g. "W:60,D:30"
+          --size WxH              window size in pixels (default 1280x720)
+          --render-scale F        draw the scene at F (0.25..1) of the window's resolution
           --mute                  no sound
         """;
 
@@ -75,6 +83,32 @@ public sealed class AppOptions
                 case "--keys":
                     o.Keys = Next();
                     break;
+                case "--size":
+                    {
+                        var v = Next();
+                        var parts = v.Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)
+                        {
+                            throw new FormatException($"--size needs WIDTHxHEIGHT, not '{v}'");
+                        }
+
+                        o.Width = w;
+                        o.Height = h;
+                        break;
+                    }
+
+                case "--render-scale":
+                    {
+                        var v = Next();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0.25f || f > 1f)
+                        {
+                            throw new FormatException($"--render-scale needs a number from 0.25 to 1, not '{v}'");
+                        }
+
+                        o.RenderScale = f;
+                        break;
+                    }
+
                 case "--mute":
                     o.Mute = true;
                     break;

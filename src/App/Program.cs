@@ -50,8 +50,7 @@ public static class Program
         var dataFolder = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataFolder);
         var world = new World(new WorldOptions { DataFolder = dataFolder });
-        world.Settings.LoadFile(Path.Combine(AppContext.BaseDirectory, Settings.FILE_NAME));
-        world.Settings.LoadFile(Path.Combine(dataFolder, Settings.FILE_NAME));
+        world.Settings.LoadStandard(dataFolder);
         using (world.Enter())
         {
             SoundSynthBank.Of(world).Preload();
@@ -68,10 +67,13 @@ public static class Program
         world.Scenes.Load(scene);
         var host = new DesktopHost(world, new DesktopOptions
         {
+            Width = options.Width,
+            Height = options.Height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
+            RenderScale = options.RenderScale,
             KeyScript = keys,
             FixedDelta = options.Screenshot is not null || keys is not null ? 1f / 60f : null,
         });

@@ -86,7 +86,8 @@ public sealed class DesktopHost
         var ui = new UiRenderer(painter, textures);
         var audio = new AudioOut(_options.Audio);
         var devices = new RaylibInput();
-        _world.RenderHook = () => scene.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var target = new SceneTarget(Math.Clamp(_options.RenderScale, 0.25f, 1f));
+        _world.RenderHook = () => target.Draw(scene, _world);
 
         var measured = bench ? new double[_options.BenchFrames] : [];
         var allocated = bench ? new long[_options.BenchFrames] : [];
@@ -176,12 +177,13 @@ public sealed class DesktopHost
             Console.WriteLine(Summary);
             if (bench && frame > _options.BenchWarmupFrames)
             {
-                Console.WriteLine(BenchReport(measured, allocated, scene.DrawnCount));
+                Console.WriteLine(BenchReport(measured, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##}"));
             }
 
             _world.RenderHook = null;
             audio.Dispose();
             glyphs.Dispose();
+            target.Dispose();
             scene.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();

@@ -25,6 +25,12 @@ public sealed class DesktopOptions
 
     public bool Audio { get; init; } = true;
 
+    /// <summary>
+    /// The scene's resolution relative to the window (0.25..1); the UI always draws at full
+    /// resolution. Below 1 the software rasteriser shades fewer pixels, at the cost of a softer picture.
+    /// </summary>
+    public float RenderScale { get; init; } = 1f;
+
     /// <summary>Keys held for a number of frames each, in order, instead of the real devices ("W:60,D:30").</summary>
     public IReadOnlyList<(string Key, int Frames)>? KeyScript { get; init; }
 

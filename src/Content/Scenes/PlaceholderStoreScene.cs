@@ -69,6 +69,7 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
         {
             r.shape = shape;
             r.sharedMaterial = material;
+            r.isStatic = true;
         });
     }
 
@@ -81,11 +82,12 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
         var width = ROOM_HALF_X * 2f;
         var depth = ROOM_FRONT_Z - ROOM_BACK_Z;
         var centreZ = (ROOM_FRONT_Z + ROOM_BACK_Z) * 0.5f;
+        // Floor, ceiling and walls are subdivided planes, so the renderer can light them patch by patch.
         Shape("Floor", PrimitiveShape.Plane, new(0f, 0f, centreZ), new(width / 10f, 1f, depth / 10f), m.Floor, room);
-        Box("Ceiling", new(0f, ROOM_HEIGHT + 0.05f, centreZ), new(width, 0.1f, depth), m.Ceiling, room);
-        Box("BackWall", new(0f, ROOM_HEIGHT * 0.5f, ROOM_BACK_Z - 0.1f), new(width, ROOM_HEIGHT, 0.2f), m.Wall, room);
-        Box("LeftWall", new(-ROOM_HALF_X - 0.1f, ROOM_HEIGHT * 0.5f, centreZ), new(0.2f, ROOM_HEIGHT, depth), m.Wall, room);
-        Box("RightWall", new(ROOM_HALF_X + 0.1f, ROOM_HEIGHT * 0.5f, centreZ), new(0.2f, ROOM_HEIGHT, depth), m.Wall, room);
+        Shape("Ceiling", PrimitiveShape.Plane, new(0f, ROOM_HEIGHT, centreZ), new(width / 10f, 1f, depth / 10f), m.Ceiling, room, Rotations.Euler(180f, 0f, 0f));
+        Shape("BackWall", PrimitiveShape.Plane, new(0f, ROOM_HEIGHT * 0.5f, ROOM_BACK_Z), new(width / 10f, 1f, ROOM_HEIGHT / 10f), m.Wall, room, Rotations.Euler(-90f, 0f, 0f));
+        Shape("LeftWall", PrimitiveShape.Plane, new(-ROOM_HALF_X, ROOM_HEIGHT * 0.5f, centreZ), new(ROOM_HEIGHT / 10f, 1f, depth / 10f), m.Wall, room, Rotations.Euler(0f, 0f, -90f));
+        Shape("RightWall", PrimitiveShape.Plane, new(ROOM_HALF_X, ROOM_HEIGHT * 0.5f, centreZ), new(ROOM_HEIGHT / 10f, 1f, depth / 10f), m.Wall, room, Rotations.Euler(0f, 0f, 90f));
         Box("Skirting", new(0f, 0.06f, ROOM_BACK_Z + 0.01f), new(width, 0.12f, 0.04f), m.Trim, room);
 
         // The shop front: a low wall, window glass either side, and the double glass door in the middle.
@@ -259,7 +261,7 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
                 {
                     l.color = new Color(0.86f, 0.95f, 1f);
                     l.intensity = 1.35f;
-                    l.range = 7f;
+                    l.range = 4.6f;
                 });
                 fixture.GameObject.AddComponent<FluorescentFlicker>(f =>
                 {
@@ -316,14 +318,6 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
             l.spotAngle = 100f;
         });
 
-        var moon = new GameObject("Moonlight", street);
-        moon.Transform.LocalRotation = Rotations.Euler(50f, -150f, 0f);
-        moon.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Directional;
-            l.color = new Color(0.45f, 0.55f, 0.8f);
-            l.intensity = 0.06f;
-        });
     }
 
     private static void BuildEffects(Materials m)

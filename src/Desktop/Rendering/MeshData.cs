@@ -17,6 +17,9 @@ internal sealed class MeshData
 
     public List<ushort> Indices { get; } = [];
 
+    /// <summary>Per-vertex colours (merged batches bake each member's material colour here); empty for plain meshes.</summary>
+    public List<Raylib_cs.Color> Colors { get; } = [];
+
     /// <summary>Radius of the sphere around the origin that holds every vertex.</summary>
     public float BoundingRadius
     {
@@ -150,7 +153,7 @@ internal sealed class MeshData
     }
 
     /// <summary>Diameter 1, height 2, centred, with caps.</summary>
-    public static MeshData Cylinder(int slices = 20)
+    public static MeshData Cylinder(int slices = 12)
     {
         var m = new MeshData();
         const float R = 0.5f;

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureTable _textures;
     private readonly Mesh[] _meshes;
     private readonly float[] _meshRadius;
+    private readonly StaticBatcher _batcher;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
     private readonly Shader _outline;
@@ -50,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shapes = Enum.GetValues<PrimitiveShape>();
         _meshes = new Mesh[shapes.Length];
         _meshRadius = new float[shapes.Length];
+        var shapeData = new MeshData[shapes.Length];
         foreach (var s in shapes)
         {
             var data = s switch
@@ -63,7 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             };
             _meshes[(int)s] = Upload(data);
             _meshRadius[(int)s] = data.BoundingRadius;
+            shapeData[(int)s] = data;
         }
+
+        _batcher = new StaticBatcher(shapeData);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -73,8 +78,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _outlineMaterial.Shader = _outline;
     }
 
-    /// <summary>Renderers drawn in the last frame (after culling).</summary>
+    /// <summary>Draw calls of scene meshes in the last frame (after culling and merging).</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Static renderers merged into batches now.</summary>
+    public int BatchCount => _batcher.Batches.Count;
 
     public Matrix4x4 ViewMatrix { get; private set; }
 
@@ -124,6 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var registry = RenderRegistry.Of(world);
         CollectLights(registry.Lights);
+        _batcher.Update(registry.Renderers);
         Collect(registry.Renderers, camPos);
 
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
@@ -174,11 +183,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _opaqueCount = 0;
         _blendedCount = 0;
+        var batches = _batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius))
+            {
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(null, b, Matrix4x4.Identity, b.Centre, b.Radius), Vector3.DistanceSquared(b.Centre, camPos));
+            }
+        }
+
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mat = r.sharedMaterial;
-            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased))
+            if (r.Baked || !r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased))
             {
                 continue;
             }
@@ -192,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var item = new DrawItem(r, model, centre, radius);
+            var item = new DrawItem(r, null, model, centre, radius);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -223,13 +242,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItemNow(in DrawItem item)
     {
-        var r = item.Renderer;
-        var mat = r.sharedMaterial;
+        var mat = item.Batch?.Material ?? item.Renderer!.sharedMaterial;
         var shader = mat is not null && mat.HasFloat(Engine.Material.CUTOFF) ? _cutout : _lit;
         var n = ChooseLights(item.Centre, item.Radius);
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
-        Raylib.DrawMesh(_meshes[(int)r.shape], shader.Material, Matrix4x4.Transpose(item.Model));
+        var mesh = item.Batch?.Mesh ?? _meshes[(int)item.Renderer!.shape];
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
     }
 
     /// <summary>The strongest lights that reach a sphere, by intensity over distance.</summary>
@@ -252,8 +271,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                var dd = MathF.Max(d, 0f);
-                score = l.intensity / (1f + (dd * dd));
+                // Scored from the patch's middle, so a big patch still prefers the lights over it.
+                var dc = d + radius;
+                score = l.intensity / (1f + (dc * dc));
             }
 
             if (n < MAX_LIGHTS)
@@ -278,6 +298,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _chosen[weakest] = i;
                 _chosenScore[weakest] = score;
             }
+        }
+
+        // Strongest first: the shader gives only the first lights a highlight.
+        for (var i = 1; i < n; i++)
+        {
+            var score = _chosenScore[i];
+            var light = _chosen[i];
+            var j = i - 1;
+            while (j >= 0 && _chosenScore[j] < score)
+            {
+                _chosenScore[j + 1] = _chosenScore[j];
+                _chosen[j + 1] = _chosen[j];
+                j--;
+            }
+
+            _chosenScore[j + 1] = score;
+            _chosen[j + 1] = light;
         }
 
         return n;
@@ -421,7 +458,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)(MathX.Clamp01(c.B) * 255f + 0.5f),
         (byte)(MathX.Clamp01(c.A) * 255f + 0.5f));
 
-    private static Mesh Upload(MeshData data)
+    internal static Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
         mesh.AllocVertices();
@@ -444,6 +481,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             idx[i] = data.Indices[i];
         }
 
+        if (data.Colors.Count == data.Positions.Count)
+        {
+            mesh.AllocColors();
+            var col = mesh.ColorsAs<Raylib_cs.Color>();
+            for (var i = 0; i < data.Colors.Count; i++)
+            {
+                col[i] = data.Colors[i];
+            }
+        }
+
         Raylib.UploadMesh(&mesh, false);
         return mesh;
     }
@@ -455,10 +502,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(m);
         }
 
+        _batcher.Dispose();
         _lit.Dispose();
         _cutout.Dispose();
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
+    private readonly record struct DrawItem(MeshRenderer? Renderer, StaticBatcher.Batch? Batch, Matrix4x4 Model, Vector3 Centre, float Radius);
 }

@@ -14,6 +14,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -21,8 +22,10 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragUv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -34,6 +37,7 @@ internal static class ShaderSources
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
@@ -47,10 +51,45 @@ internal static class ShaderSources
         uniform vec4 lightDir[8];
         uniform vec4 lightColor[8];
         out vec4 finalColor;
+
+        // One light's diffuse (and, for the two strongest, specular). Called with constant indices:
+        // the software rasteriser reads constant-indexed uniforms far faster than loop-indexed ones.
+        void addLight(vec4 pos, vec4 dir, vec4 col, vec3 n, vec3 v, bool shiny, inout vec3 light, inout vec3 spec)
+        {
+            vec3 l;
+            float att = 1.0;
+            if (pos.w > 1.5)
+            {
+                l = -dir.xyz;
+            }
+            else
+            {
+                vec3 d = pos.xyz - fragPos;
+                float d2 = dot(d, d);
+                float r2 = col.w * col.w;
+                l = d * inversesqrt(max(d2, 1e-8));
+                float x = max(1.0 - d2 / r2, 0.0);
+                att = x * x / (1.0 + 0.35 * d2);
+                if (pos.w > 0.5)
+                {
+                    float c = dot(-l, dir.xyz);
+                    att *= smoothstep(dir.w, mix(dir.w, 1.0, 0.25), c);
+                }
+            }
+            float ndl = max(dot(n, l), 0.0) * att;
+            light += col.rgb * ndl;
+            if (shiny)
+            {
+                float s = max(dot(n, normalize(l + v)), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                spec += col.rgb * (s * 0.25 * att * step(0.0001, ndl));
+            }
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragUv);
-            vec4 base = texel * colDiffuse;
+            vec4 base = texel * colDiffuse * fragColor;
         #ifdef CUTOUT
             if (base.a < cutoff) discard;
         #endif
@@ -60,35 +99,14 @@ internal static class ShaderSources
             vec3 v = toView / max(dist, 1e-4);
             vec3 light = ambient;
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 l;
-                float att = 1.0;
-                float kind = lightPos[i].w;
-                if (kind > 1.5)
-                {
-                    l = -lightDir[i].xyz;
-                }
-                else
-                {
-                    vec3 d = lightPos[i].xyz - fragPos;
-                    float dl = length(d);
-                    l = d / max(dl, 1e-4);
-                    float r = lightColor[i].w;
-                    float x = clamp(1.0 - (dl * dl) / (r * r), 0.0, 1.0);
-                    att = x * x / (1.0 + 0.35 * dl * dl);
-                    if (kind > 0.5)
-                    {
-                        float c = dot(-l, lightDir[i].xyz);
-                        float outer = lightDir[i].w;
-                        att *= smoothstep(outer, mix(outer, 1.0, 0.25), c);
-                    }
-                }
-                float ndl = max(dot(n, l), 0.0);
-                light += lightColor[i].rgb * (ndl * att);
-                vec3 h = normalize(l + v);
-                spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), 32.0) * 0.25 * att * step(0.0001, ndl));
-            }
+            if (lightCount > 0) addLight(lightPos[0], lightDir[0], lightColor[0], n, v, true, light, spec);
+            if (lightCount > 1) addLight(lightPos[1], lightDir[1], lightColor[1], n, v, true, light, spec);
+            if (lightCount > 2) addLight(lightPos[2], lightDir[2], lightColor[2], n, v, false, light, spec);
+            if (lightCount > 3) addLight(lightPos[3], lightDir[3], lightColor[3], n, v, false, light, spec);
+            if (lightCount > 4) addLight(lightPos[4], lightDir[4], lightColor[4], n, v, false, light, spec);
+            if (lightCount > 5) addLight(lightPos[5], lightDir[5], lightColor[5], n, v, false, light, spec);
+            if (lightCount > 6) addLight(lightPos[6], lightDir[6], lightColor[6], n, v, false, light, spec);
+            if (lightCount > 7) addLight(lightPos[7], lightDir[7], lightColor[7], n, v, false, light, spec);
             vec3 lit = emission.a > 0.5 ? base.rgb : base.rgb * light + spec * texel.a;
             vec3 color = lit + emission.rgb;
             float fog = 0.0;
@@ -98,7 +116,7 @@ internal static class ShaderSources
                 else fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             }
             color = mix(color, fogColor.rgb, fog);
-            float dither = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
             color += dither / 255.0;
             finalColor = vec4(color, base.a);
         }

@@ -78,7 +78,7 @@ internal sealed unsafe class TextureTable : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(&tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else
         {

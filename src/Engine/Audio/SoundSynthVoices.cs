@@ -174,13 +174,18 @@ public static partial class SoundSynth
         // 8 s holding whole cycles of every partial and of the swell, so the loop has no seam.
         var s = Buffer(8f);
         var lp = 0f;
-        for (var i = 0; i < s.Length; i++)
+
+        // Two passes: the first only settles the filter, so the second starts where it ends.
+        for (var pass = 0; pass < 2; pass++)
         {
-            var t = T(i);
-            var saw = Saw(55f * t) + Saw(55.75f * t) + (0.5f * Saw(82.5f * t));
-            lp += (saw - lp) * 0.04f;
-            var swell = 0.65f + (0.35f * MathF.Sin(TAU * 0.25f * t));
-            s[i] = lp * swell;
+            for (var i = 0; i < s.Length; i++)
+            {
+                var t = T(i);
+                var saw = Saw(55f * t) + Saw(55.75f * t) + (0.5f * Saw(82.5f * t));
+                lp += (saw - lp) * 0.04f;
+                var swell = 0.65f + (0.35f * MathF.Sin(TAU * 0.25f * t));
+                s[i] = lp * swell;
+            }
         }
 
         return s;

@@ -17,6 +17,21 @@ public sealed class MeshRenderer : Component
     /// <summary>Casts shadows where the renderer supports them; kept for the quality settings.</summary>
     public bool castShadows = true;
 
+    /// <summary>
+    /// Never moves (floors, walls, shelves, stock): the renderer may merge it with its neighbours
+    /// of the same material into one draw. Moving it anyway is allowed; the merge is then redone.
+    /// </summary>
+    public bool isStatic;
+
+    /// <summary>Set by the renderer while this one is drawn as part of a merged batch.</summary>
+    internal bool Baked { get; set; }
+
+    internal int BakedVersion { get; set; } = -1;
+
+    internal Material? BakedMaterial { get; set; }
+
+    internal PrimitiveShape BakedShape { get; set; }
+
     private Material? _instance;
 
     /// <summary>This renderer's own material instance, made from the shared one on first use.</summary>

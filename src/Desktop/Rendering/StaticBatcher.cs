@@ -1,0 +1,228 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+using Raylib_cs;
+
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// Merges static opaque renderers that share a material and a patch of floor into one mesh each,
+/// so a shelf of two thousand products costs a few dozen draws. The merge is checked every
+/// frame (a transform version, material or shape that changed, or a renderer that came or went)
+/// and redone from scratch when anything moved; material properties are read at draw time, so a
+/// flickering or tinted shared material still shows.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    /// <summary>Side of the floor patches that batches are cut into, so lights and culling stay local.</summary>
+    public const float CELL = 3f;
+
+    private const int MAX_VERTICES = 60000;
+
+    private readonly MeshData[] _shapes;
+    private readonly List<Batch> _batches = [];
+
+    // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
+    private readonly Dictionary<Engine.Material, Engine.Color> _tinted = [];
+    private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
+    private int _bakedCount = -1;
+
+    public StaticBatcher(MeshData[] shapes) => _shapes = shapes;
+
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Times the batches were built (tests and the benchmark read it).</summary>
+    public int Rebuilds { get; private set; }
+
+    public static bool Eligible(MeshRenderer r)
+    {
+        var m = r.sharedMaterial;
+        return r.isStatic && r.visible && r.IsActiveAndEnabled && m is not null && !m.IsReleased && !m.IsTransparent;
+    }
+
+    /// <summary>Rebuilds the batches when a static renderer changed since the last build.</summary>
+    public void Update(List<MeshRenderer> renderers)
+    {
+        var count = 0;
+        var dirty = false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Eligible(r))
+            {
+                dirty |= r.Baked;
+                continue;
+            }
+
+            count++;
+            dirty |= !r.Baked || r.BakedVersion != r.Transform.Version || !ReferenceEquals(r.BakedMaterial, r.sharedMaterial) || r.BakedShape != r.shape;
+        }
+
+        foreach (var (material, colour) in _tinted)
+        {
+            dirty |= material.color != colour || Family(material) is null;
+        }
+
+        if (dirty || count != _bakedCount)
+        {
+            Rebuild(renderers);
+            _bakedCount = count;
+        }
+    }
+
+    private void Rebuild(List<MeshRenderer> renderers)
+    {
+        Release();
+
+        // Triangles, not objects, are sorted into floor patches: a long wall or a whole floor is
+        // cut up, so each patch is lit by the lights near it and culled on its own.
+        var groups = new Dictionary<(object, int, int), (Engine.Material Material, List<MeshData> Parts)>();
+        _tinted.Clear();
+        var world = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var remap = new Dictionary<(MeshData, int), ushort>();
+        foreach (var r in renderers)
+        {
+            r.Baked = false;
+            if (!Eligible(r))
+            {
+                continue;
+            }
+
+            var shape = _shapes[(int)r.shape];
+            var model = r.Transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(model, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var flip = model.GetDeterminant() < 0f;
+            world.Clear();
+            normals.Clear();
+            remap.Clear();
+            for (var i = 0; i < shape.Positions.Count; i++)
+            {
+                world.Add(Vector3.Transform(shape.Positions[i], model));
+                normals.Add(MathX.NormalizeSafe(Vector3.TransformNormal(shape.Normals[i], normalMatrix)));
+            }
+
+            for (var t = 0; t < shape.Indices.Count; t += 3)
+            {
+                int a = shape.Indices[t], b = shape.Indices[t + 1], c = shape.Indices[t + 2];
+                if (flip)
+                {
+                    (b, c) = (c, b);
+                }
+
+                var centroid = (world[a] + world[b] + world[c]) / 3f;
+                var material = r.sharedMaterial!;
+                var family = Family(material);
+                var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL));
+                if (!groups.TryGetValue(key, out var group))
+                {
+                    groups[key] = group = (family is null ? material : FamilyMaterial(material), [new MeshData()]);
+                }
+
+                var parts = group.Parts;
+                var tint = family is null ? Raylib_cs.Color.White : SceneRenderer.ToRaylib(material.color);
+                var data = parts[^1];
+                if (data.Positions.Count + 3 > MAX_VERTICES)
+                {
+                    parts.Add(data = new MeshData());
+                }
+
+                foreach (var v in (ReadOnlySpan<int>)[a, b, c])
+                {
+                    // A vertex is shared by the triangles of one renderer that land in the same patch.
+                    if (!remap.TryGetValue((data, v), out var index))
+                    {
+                        index = (ushort)data.Positions.Count;
+                        remap[(data, v)] = index;
+                        data.Positions.Add(world[v]);
+                        data.Normals.Add(normals[v]);
+                        data.Uvs.Add(shape.Uvs[v]);
+                        data.Colors.Add(tint);
+                    }
+
+                    data.Indices.Add(index);
+                }
+            }
+
+            if (Family(r.sharedMaterial!) is not null)
+            {
+                _tinted[r.sharedMaterial!] = r.sharedMaterial!.color;
+            }
+
+            r.Baked = true;
+            r.BakedVersion = r.Transform.Version;
+            r.BakedMaterial = r.sharedMaterial;
+            r.BakedShape = r.shape;
+        }
+
+        foreach (var (_, (material, parts)) in groups)
+        {
+            foreach (var data in parts)
+            {
+                _batches.Add(Upload(data, material));
+            }
+        }
+
+        Rebuilds++;
+    }
+
+    /// <summary>
+    /// The key that materials which may share a draw have in common, or null for one that must be
+    /// drawn with its own settings (glowing, unlit or alpha-clipped surfaces, which change at run time).
+    /// </summary>
+    private static (string?, Vector2, Vector2)? Family(Engine.Material m)
+    {
+        var e = m.emission;
+        if (m.unlit || m.HasFloat(Engine.Material.CUTOFF) || e.R > 0f || e.G > 0f || e.B > 0f)
+        {
+            return null;
+        }
+
+        return (m.texture, m.textureOffset, m.textureScale);
+    }
+
+    private Engine.Material FamilyMaterial(Engine.Material m)
+    {
+        var key = Family(m)!.Value;
+        if (!_families.TryGetValue(key, out var shared))
+        {
+            shared = new Engine.Material("Batch " + (m.texture ?? "plain"))
+            {
+                texture = m.texture,
+                textureOffset = m.textureOffset,
+                textureScale = m.textureScale,
+            };
+            _families[key] = shared;
+        }
+
+        return shared;
+    }
+
+    private static Batch Upload(MeshData data, Engine.Material material)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var centre = (min + max) * 0.5f;
+        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max));
+    }
+
+    private void Release()
+    {
+        foreach (var b in _batches)
+        {
+            Raylib.UnloadMesh(b.Mesh);
+        }
+
+        _batches.Clear();
+    }
+
+    public void Dispose() => Release();
+
+    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius);
+}
