@@ -2,10 +2,61 @@ using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
-/// <summary>A remote explosive the player places. For now only setting it off is counted.</summary>
+/// <summary>
+/// A remote explosive the player places and sets off. Minimal for now: it goes off once, raising
+/// its scene-bound detonation list, whose entries blast every shootable in range, spawn an effect
+/// and remove the charge; the hit the blast gives the player comes with the player's hits.
+/// </summary>
 public sealed class Explosive : Component
 {
+    public const float BLAST_DAMAGE = 1600f;
+    public const float BLAST_SHAKE = 0.6f;
+
+    public EventList detonationEvents = new();
+
+    /// <summary>Spawned at the charge by <see cref="InstantiateObj"/>.</summary>
+    public Template? spawnTemplate;
+
     public bool ignited;
 
-    public void Ignite() => ignited = true;
+    public void Ignite()
+    {
+        if (ignited)
+        {
+            return;
+        }
+
+        // Set before the list runs, so an entry that sets it off again cannot go round twice.
+        ignited = true;
+        detonationEvents.Invoke();
+    }
+
+    /// <summary>Shakes the player's view and deals the blast to every shootable closer than the radius.</summary>
+    public void Explosion(float explosionRadius)
+    {
+        var shake = PlayerRig.Instance.OrNull()?.playerMan.OrNull()?.cameraShake.OrNull();
+        if (shake is not null)
+        {
+            shake.amplitude = BLAST_SHAKE;
+        }
+
+        var centre = Transform.Position;
+        foreach (var target in World.FindObjectsOfType<Shootable>())
+        {
+            if (System.Numerics.Vector3.Distance(target.Transform.Position, centre) < explosionRadius)
+            {
+                target.TakeDamage(BLAST_DAMAGE, centre);
+            }
+        }
+    }
+
+    public void DestroyAfterTime(float time) => Destroy(GameObject, time);
+
+    public void InstantiateObj()
+    {
+        if (spawnTemplate is not null)
+        {
+            Instantiate(spawnTemplate, Transform.Position, System.Numerics.Quaternion.Identity);
+        }
+    }
 }
