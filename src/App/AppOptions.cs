@@ -38,7 +38,7 @@ public sealed class AppOptions
           --frames N              run N frames, then exit
           --bench-frames N        measure N frames (after a warm-up) and print frame times and allocations
           --store-objects N       products on the placeholder store's shelves (default 200)
-          --keys SCRIPT           hold keys instead of reading devices, e.g. "W:60,D:30"
+          --keys SCRIPT           hold keys instead of reading devices, e.g. "W:60,LeftShift+D:30,-:10"
           --size WxH              window size in pixels (default 1280x720)
           --render-scale F        draw the scene at F (0.25..1) of the window's resolution
           --mute                  no sound

@@ -26,13 +26,6 @@ public static class Program
             return 0;
         }
 
-        // Opening a window without a display ends the process inside raylib: say why and stop first.
-        if (!DesktopHost.HasDisplay(out var reason))
-        {
-            Console.Error.WriteLine("夜班惊魂: " + reason);
-            return 2;
-        }
-
         List<(string, int)>? keys = null;
         if (options.Keys is not null)
         {
@@ -43,8 +36,16 @@ public static class Program
             catch (FormatException e)
             {
                 Console.Error.WriteLine("夜班惊魂: --keys: " + e.Message);
+                Console.Error.WriteLine(AppOptions.USAGE);
                 return 64;
             }
+        }
+
+        // Opening a window without a display ends the process inside raylib: say why and stop first.
+        if (!DesktopHost.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine("夜班惊魂: " + reason);
+            return 2;
         }
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -54,6 +55,8 @@ public static class Program
         using (world.Enter())
         {
             SoundSynthBank.Of(world).Preload();
+            // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
+            Game.SaveRestoreRunner.Init();
         }
 
         world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));

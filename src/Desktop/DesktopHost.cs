@@ -128,7 +128,10 @@ public sealed class DesktopHost
                     {
                         if (script[scriptStep].Key != "-")
                         {
-                            _raw.SetKey(script[scriptStep].Key, true);
+                            foreach (var key in script[scriptStep].Key.Split('+'))
+                            {
+                                _raw.SetKey(key, true);
+                            }
                         }
 
                         if (--scriptLeft <= 0 && ++scriptStep < script.Count)

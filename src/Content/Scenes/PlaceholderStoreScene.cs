@@ -112,27 +112,27 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
     {
         var shelves = new GameObject("Shelves").Transform;
         float[] rows = [-3.2f, 0f, 3.2f];
-        const float Z0 = -6.2f;
-        const float LENGTH = 5.6f;
-        const float BOARD_DEPTH = 0.7f;
+        const float z0 = -6.2f;
+        const float length = 5.6f;
+        const float boardDepth = 0.7f;
         float[] boards = [0.12f, 0.55f, 0.98f, 1.41f];
         foreach (var x in rows)
         {
             var unit = new GameObject("ShelfUnit", shelves).Transform;
-            unit.LocalPosition = new Vector3(x, 0f, Z0 + (LENGTH * 0.5f));
-            Box("Back", new(0f, 0.9f, 0f), new(0.06f, 1.8f, LENGTH), m.ShelfMetal, unit);
-            Box("Plinth", new(0f, 0.06f, 0f), new(BOARD_DEPTH * 2f, 0.12f, LENGTH), m.ShelfMetal, unit);
+            unit.LocalPosition = new Vector3(x, 0f, z0 + (length * 0.5f));
+            Box("Back", new(0f, 0.9f, 0f), new(0.06f, 1.8f, length), m.ShelfMetal, unit);
+            Box("Plinth", new(0f, 0.06f, 0f), new(boardDepth * 2f, 0.12f, length), m.ShelfMetal, unit);
             foreach (var y in boards)
             {
-                Box("Board", new(0f, y, 0f), new(BOARD_DEPTH * 2f, 0.03f, LENGTH), m.ShelfBoard, unit);
+                Box("Board", new(0f, y, 0f), new(boardDepth * 2f, 0.03f, length), m.ShelfBoard, unit);
             }
 
-            obstacles.Add(new Vector4(x - BOARD_DEPTH, Z0, x + BOARD_DEPTH, Z0 + LENGTH));
+            obstacles.Add(new Vector4(x - boardDepth, z0, x + boardDepth, z0 + length));
         }
 
         // Products fill the boards slot by slot: both faces of every unit, front row first, then the rows behind.
-        const float PITCH = 0.24f;
-        var perRow = (int)(LENGTH / PITCH);
+        const float pitch = 0.24f;
+        var perRow = (int)(length / pitch);
         var products = new GameObject("Products", shelves).Transform;
         var placed = 0;
         for (var depthRow = 0; placed < ProductCount; depthRow++)
@@ -150,7 +150,7 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
                             var mat = m.Products[rng.Range(0, m.Products.Length)];
                             var tall = rng.Range(0.14f, 0.3f);
                             var wide = rng.Range(0.12f, 0.19f);
-                            var pos = new Vector3(x + (side * inset), y + 0.015f + lift + (tall * 0.5f), Z0 + 0.2f + (i * PITCH));
+                            var pos = new Vector3(x + (side * inset), y + 0.015f + lift + (tall * 0.5f), z0 + 0.2f + (i * pitch));
                             var round = rng.Value < 0.3f;
                             if (round)
                             {
@@ -257,12 +257,22 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
                 var lightGo = new GameObject("Lamp", fixture);
                 lightGo.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
                 var failing = index == 7;
+                var dead = index is 3 or 10;
                 var lamp = lightGo.AddComponent<Light>(l =>
                 {
                     l.color = new Color(0.86f, 0.95f, 1f);
                     l.intensity = 1.35f;
                     l.range = 4.6f;
                 });
+                if (dead)
+                {
+                    // A burnt-out tube: no light, a grey glass.
+                    lamp.Enabled = false;
+                    tube.sharedMaterial = m.DeadTube;
+                    index++;
+                    continue;
+                }
+
                 fixture.GameObject.AddComponent<FluorescentFlicker>(f =>
                 {
                     f.lamp = lamp;
@@ -383,6 +393,13 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
     {
         var canvasGo = new GameObject("Hud");
         canvasGo.AddComponent<Canvas>();
+        var backing = new GameObject("HeaderBacking", canvasGo.Transform);
+        backing.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(640f, 130f), Vector2.Zero);
+        backing.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0f, 0f, 0f, 0.45f);
+            i.raycastTarget = false;
+        });
         Label(canvasGo.Transform, HUD_TITLE, new Vector2(0f, 0f), new Vector2(48f, 36f), new Vector2(900f, 60f), 40f, new Color(0.92f, 0.9f, 0.85f, 0.95f), TextAlignment.TopLeft);
         Label(canvasGo.Transform, HUD_OBJECTIVE, new Vector2(0f, 0f), new Vector2(48f, 96f), new Vector2(900f, 50f), 30f, new Color(0.95f, 0.75f, 0.3f, 0.9f), TextAlignment.TopLeft);
         Label(canvasGo.Transform, HUD_HINT, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1400f, 50f), 28f, new Color(0.8f, 0.82f, 0.85f, 0.7f), TextAlignment.Bottom);
@@ -426,6 +443,7 @@ public sealed class PlaceholderStoreScene(int productCount = PlaceholderStoreSce
         public Material Register { get; } = new("Register", new Color(0.14f, 0.14f, 0.16f));
         public Material Screen { get; } = new("Screen", new Color(0.1f, 0.2f, 0.12f)) { emission = new Color(0.15f, 0.6f, 0.3f) };
         public Material Tube { get; } = new("Tube", new Color(0.9f, 0.95f, 1f)) { emission = new Color(0.85f, 0.92f, 1f), unlit = true };
+        public Material DeadTube { get; } = new("DeadTube", new Color(0.35f, 0.36f, 0.37f));
         public Material CoolerBody { get; } = new("CoolerBody", new Color(0.85f, 0.86f, 0.88f));
         public Material CoolerInside { get; } = new("CoolerInside", new Color(0.7f, 0.8f, 0.9f)) { emission = new Color(0.32f, 0.4f, 0.48f) };
         public Material Pavement { get; } = new("Pavement", new Color(0.4f, 0.4f, 0.42f)) { texture = "asphalt", textureScale = new Vector2(20f, 3f) };

@@ -41,6 +41,12 @@ public sealed class AudioMixerOut(int outputRate)
                 v = new Voice(s.clip, s.PlayCount, 0.0, true);
             }
 
+            if (!v.Live)
+            {
+                // Finished here while the engine still counts it as playing: stay quiet, do not start over.
+                continue;
+            }
+
             var (l, r) = Pan(s, listener, right);
             var gain = s.EffectiveGain;
             v = v with { Position = Render(stereo, frames, s.clip, v.Position, s.pitch, s.loop, gain * l, gain * r, out var ended), Live = !ended };
@@ -50,7 +56,7 @@ public sealed class AudioMixerOut(int outputRate)
         _goneSources.Clear();
         foreach (var (s, v) in _voices)
         {
-            if (!s.IsPlaying || s.IsDestroyed || !v.Live)
+            if (!s.IsPlaying || s.IsDestroyed || v.PlayCount != s.PlayCount)
             {
                 _goneSources.Add(s);
             }

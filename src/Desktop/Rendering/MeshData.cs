@@ -56,14 +56,14 @@ internal sealed class MeshData
     public static MeshData Box()
     {
         var m = new MeshData();
-        const float H = 0.5f;
+        const float h = 0.5f;
         var one = Vector2.One;
-        m.Quad(new(-H, -H, H), new(H, -H, H), new(H, H, H), new(-H, H, H), Vector3.UnitZ, one);
-        m.Quad(new(H, -H, -H), new(-H, -H, -H), new(-H, H, -H), new(H, H, -H), -Vector3.UnitZ, one);
-        m.Quad(new(H, -H, H), new(H, -H, -H), new(H, H, -H), new(H, H, H), Vector3.UnitX, one);
-        m.Quad(new(-H, -H, -H), new(-H, -H, H), new(-H, H, H), new(-H, H, -H), -Vector3.UnitX, one);
-        m.Quad(new(-H, H, H), new(H, H, H), new(H, H, -H), new(-H, H, -H), Vector3.UnitY, one);
-        m.Quad(new(-H, -H, -H), new(H, -H, -H), new(H, -H, H), new(-H, -H, H), -Vector3.UnitY, one);
+        m.Quad(new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h), Vector3.UnitZ, one);
+        m.Quad(new(h, -h, -h), new(-h, -h, -h), new(-h, h, -h), new(h, h, -h), -Vector3.UnitZ, one);
+        m.Quad(new(h, -h, h), new(h, -h, -h), new(h, h, -h), new(h, h, h), Vector3.UnitX, one);
+        m.Quad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX, one);
+        m.Quad(new(-h, h, h), new(h, h, h), new(h, h, -h), new(-h, h, -h), Vector3.UnitY, one);
+        m.Quad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY, one);
         return m;
     }
 
@@ -71,17 +71,17 @@ internal sealed class MeshData
     {
         // 10×10 like the usual floor plane, split so per-pixel lights have vertices to work with.
         var m = new MeshData();
-        const int N = 10;
-        for (var z = 0; z < N; z++)
+        const int n = 10;
+        for (var z = 0; z < n; z++)
         {
-            for (var x = 0; x < N; x++)
+            for (var x = 0; x < n; x++)
             {
                 var x0 = -5f + x;
                 var z0 = -5f + z;
-                var ia = m.Vertex(new(x0, 0f, z0 + 1f), Vector3.UnitY, new(x / (float)N, (z + 1) / (float)N));
-                var ib = m.Vertex(new(x0 + 1f, 0f, z0 + 1f), Vector3.UnitY, new((x + 1) / (float)N, (z + 1) / (float)N));
-                var ic = m.Vertex(new(x0 + 1f, 0f, z0), Vector3.UnitY, new((x + 1) / (float)N, z / (float)N));
-                var id = m.Vertex(new(x0, 0f, z0), Vector3.UnitY, new(x / (float)N, z / (float)N));
+                var ia = m.Vertex(new(x0, 0f, z0 + 1f), Vector3.UnitY, new(x / (float)n, (z + 1) / (float)n));
+                var ib = m.Vertex(new(x0 + 1f, 0f, z0 + 1f), Vector3.UnitY, new((x + 1) / (float)n, (z + 1) / (float)n));
+                var ic = m.Vertex(new(x0 + 1f, 0f, z0), Vector3.UnitY, new((x + 1) / (float)n, z / (float)n));
+                var id = m.Vertex(new(x0, 0f, z0), Vector3.UnitY, new(x / (float)n, z / (float)n));
                 m.Indices.AddRange([ia, ib, ic, ia, ic, id]);
             }
         }
@@ -93,8 +93,8 @@ internal sealed class MeshData
     {
         // Faces −Z: seen from a camera in front of it looking along +Z, with the texture upright.
         var m = new MeshData();
-        const float H = 0.5f;
-        m.Quad(new(H, -H, 0f), new(-H, -H, 0f), new(-H, H, 0f), new(H, H, 0f), -Vector3.UnitZ, Vector2.One);
+        const float h = 0.5f;
+        m.Quad(new(h, -h, 0f), new(-h, -h, 0f), new(-h, h, 0f), new(h, h, 0f), -Vector3.UnitZ, Vector2.One);
         return m;
     }
 
@@ -104,23 +104,23 @@ internal sealed class MeshData
     public static MeshData Capsule(float straight = 1f, int rings = 12, int slices = 18)
     {
         var m = new MeshData();
-        const float R = 0.5f;
+        const float radiusOut = 0.5f;
         var half = straight * 0.5f;
         var rows = new List<(float Y, float Radius, float NormalY)>();
         for (var i = 0; i <= rings; i++)
         {
             // Top hemisphere from the pole down, then the bottom one; the equators repeat so the straight part is a band.
             var a = MathF.PI * 0.5f * i / rings;
-            rows.Add((half + (MathF.Cos(a) * R), MathF.Sin(a) * R, MathF.Cos(a)));
+            rows.Add((half + (MathF.Cos(a) * radiusOut), MathF.Sin(a) * radiusOut, MathF.Cos(a)));
         }
 
         for (var i = 0; i <= rings; i++)
         {
             var a = MathF.PI * 0.5f * i / rings;
-            rows.Add((-half - (MathF.Sin(a) * R), MathF.Cos(a) * R, -MathF.Sin(a)));
+            rows.Add((-half - (MathF.Sin(a) * radiusOut), MathF.Cos(a) * radiusOut, -MathF.Sin(a)));
         }
 
-        var total = half + R;
+        var total = half + radiusOut;
         var start = m.Positions.Count;
         for (var r = 0; r < rows.Count; r++)
         {
@@ -156,8 +156,8 @@ internal sealed class MeshData
     public static MeshData Cylinder(int slices = 12)
     {
         var m = new MeshData();
-        const float R = 0.5f;
-        const float H = 1f;
+        const float r = 0.5f;
+        const float h = 1f;
         for (var s = 0; s < slices; s++)
         {
             var a0 = MathF.PI * 2f * s / slices;
@@ -166,20 +166,20 @@ internal sealed class MeshData
             var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
             var u0 = s / (float)slices;
             var u1 = (s + 1) / (float)slices;
-            var b0 = m.Vertex((d0 * R) - new Vector3(0f, H, 0f), d0, new(u0, 1f));
-            var b1 = m.Vertex((d1 * R) - new Vector3(0f, H, 0f), d1, new(u1, 1f));
-            var t1 = m.Vertex((d1 * R) + new Vector3(0f, H, 0f), d1, new(u1, 0f));
-            var t0 = m.Vertex((d0 * R) + new Vector3(0f, H, 0f), d0, new(u0, 0f));
+            var b0 = m.Vertex((d0 * r) - new Vector3(0f, h, 0f), d0, new(u0, 1f));
+            var b1 = m.Vertex((d1 * r) - new Vector3(0f, h, 0f), d1, new(u1, 1f));
+            var t1 = m.Vertex((d1 * r) + new Vector3(0f, h, 0f), d1, new(u1, 0f));
+            var t0 = m.Vertex((d0 * r) + new Vector3(0f, h, 0f), d0, new(u0, 0f));
             m.Indices.AddRange([b0, t1, b1, b0, t0, t1]);
 
-            var top = m.Vertex(new(0f, H, 0f), Vector3.UnitY, new(0.5f, 0.5f));
-            var tt0 = m.Vertex((d0 * R) + new Vector3(0f, H, 0f), Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
-            var tt1 = m.Vertex((d1 * R) + new Vector3(0f, H, 0f), Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
+            var top = m.Vertex(new(0f, h, 0f), Vector3.UnitY, new(0.5f, 0.5f));
+            var tt0 = m.Vertex((d0 * r) + new Vector3(0f, h, 0f), Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
+            var tt1 = m.Vertex((d1 * r) + new Vector3(0f, h, 0f), Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
             m.Indices.AddRange([top, tt1, tt0]);
 
-            var bottom = m.Vertex(new(0f, -H, 0f), -Vector3.UnitY, new(0.5f, 0.5f));
-            var bb0 = m.Vertex((d0 * R) - new Vector3(0f, H, 0f), -Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
-            var bb1 = m.Vertex((d1 * R) - new Vector3(0f, H, 0f), -Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
+            var bottom = m.Vertex(new(0f, -h, 0f), -Vector3.UnitY, new(0.5f, 0.5f));
+            var bb0 = m.Vertex((d0 * r) - new Vector3(0f, h, 0f), -Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
+            var bb1 = m.Vertex((d1 * r) - new Vector3(0f, h, 0f), -Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
             m.Indices.AddRange([bottom, bb0, bb1]);
         }
 

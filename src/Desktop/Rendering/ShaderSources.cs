@@ -69,7 +69,7 @@ internal static class ShaderSources
                 float r2 = col.w * col.w;
                 l = d * inversesqrt(max(d2, 1e-8));
                 float x = max(1.0 - d2 / r2, 0.0);
-                att = x * x / (1.0 + 0.35 * d2);
+                att = x * x / (1.0 + 4.0 * d2 / r2);
                 if (pos.w > 0.5)
                 {
                     float c = dot(-l, dir.xyz);

@@ -12,6 +12,8 @@ namespace GraveyardShift.Desktop;
 /// </summary>
 internal sealed unsafe class GlyphCache : IDisposable
 {
+    private const int EM_REFERENCE = 0x4E00;
+
     private readonly byte[] _fontData;
     private readonly int _baseSize;
     private readonly HashSet<int> _pending = [];
@@ -32,7 +34,22 @@ internal sealed unsafe class GlyphCache : IDisposable
         }
 
         Flush();
+
+        // raylib sizes a font by its line height; the game's sizes are em sizes, and a full-width
+        // character is one em wide.
+        var em = 0f;
+        if (Coverage.Contains(EM_REFERENCE))
+        {
+            _pending.Add(EM_REFERENCE);
+            Flush();
+            em = _font.Glyphs[_index[EM_REFERENCE]].AdvanceX;
+        }
+
+        EmScale = em > 1f ? _baseSize / em : 1f;
     }
+
+    /// <summary>Line-height size per em size: drawing at size s draws characters one s wide.</summary>
+    public float EmScale { get; } = 1f;
 
     public FontCoverage Coverage { get; }
 
@@ -147,7 +164,7 @@ internal sealed unsafe class GlyphCache : IDisposable
             return cp < 32 ? 0f : size * 0.9f;
         }
 
-        var scale = size / _baseSize;
+        var scale = size * EmScale / _baseSize;
         var adv = _font.Glyphs[i].AdvanceX;
         if (adv == 0 && _font.Recs[i].Width <= 0f)
         {
@@ -172,7 +189,7 @@ internal sealed unsafe class GlyphCache : IDisposable
             return;
         }
 
-        var scale = size / _baseSize;
+        var scale = size * EmScale / _baseSize;
         var pad = _font.GlyphPadding;
         var g = _font.Glyphs[i];
         var r = _font.Recs[i];

@@ -10,8 +10,6 @@ namespace GraveyardShift.Desktop;
 /// </summary>
 internal sealed class TextPainter(GlyphCache glyphs)
 {
-    private const float LINE_HEIGHT = 1.3f;
-
     private readonly List<(int Start, int End, float Width)> _lines = [];
 
     public GlyphCache Glyphs => glyphs;
@@ -24,7 +22,8 @@ internal sealed class TextPainter(GlyphCache glyphs)
         }
 
         Layout(text, size, wrap ? w : float.MaxValue);
-        var lineH = size * LINE_HEIGHT;
+        // The font's own line height: ascent plus descent, about 1.45 em for this face.
+        var lineH = size * glyphs.EmScale;
         var total = _lines.Count * lineH;
         var top = alignment switch
         {
@@ -42,7 +41,7 @@ internal sealed class TextPainter(GlyphCache glyphs)
                 TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => x + w - width,
                 _ => x + ((w - width) * 0.5f),
             };
-            var pen = new Vector2(left, top + (li * lineH) + (size * (LINE_HEIGHT - 1f) * 0.5f));
+            var pen = new Vector2(left, top + (li * lineH));
             for (var i = start; i < end; i++)
             {
                 var cp = GlyphCache.CodepointAt(text, ref i);

@@ -76,22 +76,22 @@ public sealed class TouchControls
     {
         var w = canvasSize.X;
         var h = canvasSize.Y;
-        const float B = 150f;
+        const float b = 150f;
         return group switch
         {
             TouchControlGroup.Move => (70f, h - 400f, 330f, 330f),
             TouchControlGroup.Look => (w * 0.5f, h * 0.18f, (w * 0.5f) - 480f, h * 0.5f),
-            TouchControlGroup.Fire => (w - 230f, h - 380f, B + 30f, B + 30f),
-            TouchControlGroup.Use => (w - 230f, h - 380f, B + 30f, B + 30f),
-            TouchControlGroup.Interactive => (w - 420f, h - 300f, B, B),
-            TouchControlGroup.Jump => (w - 200f, h - 180f, B - 20f, B - 20f),
-            TouchControlGroup.Run => (w - 380f, h - 140f, B - 30f, B - 30f),
-            TouchControlGroup.Crouch => (w - 540f, h - 140f, B - 30f, B - 30f),
-            TouchControlGroup.Reload => (w - 420f, h - 470f, B - 30f, B - 30f),
-            TouchControlGroup.Drop => (w - 580f, h - 300f, B - 30f, B - 30f),
-            TouchControlGroup.Back => (w - 180f, 150f, B - 20f, B - 40f),
-            TouchControlGroup.Setting => (w - 180f, 30f, B - 20f, B - 40f),
-            _ => (w - 380f, 30f, B + 40f, B - 40f),
+            TouchControlGroup.Fire => (w - 230f, h - 380f, b + 30f, b + 30f),
+            TouchControlGroup.Use => (w - 230f, h - 380f, b + 30f, b + 30f),
+            TouchControlGroup.Interactive => (w - 420f, h - 300f, b, b),
+            TouchControlGroup.Jump => (w - 200f, h - 180f, b - 20f, b - 20f),
+            TouchControlGroup.Run => (w - 380f, h - 140f, b - 30f, b - 30f),
+            TouchControlGroup.Crouch => (w - 540f, h - 140f, b - 30f, b - 30f),
+            TouchControlGroup.Reload => (w - 420f, h - 470f, b - 30f, b - 30f),
+            TouchControlGroup.Drop => (w - 580f, h - 300f, b - 30f, b - 30f),
+            TouchControlGroup.Back => (w - 180f, 150f, b - 20f, b - 40f),
+            TouchControlGroup.Setting => (w - 180f, 30f, b - 20f, b - 40f),
+            _ => (w - 380f, 30f, b + 40f, b - 40f),
         };
     }
 
@@ -120,7 +120,7 @@ public sealed class TouchControls
     /// <summary>
     /// One frame of the pointer on the controls: a press on a button holds its action until the
     /// pointer lets go; a press on the joystick moves its knob; a drag on the look pad adds look.
-    /// Returns true while the pointer is on a control (so the press is not also a world click).
+    /// Returns true while the pointer holds a button or the joystick (so the press is not also a world click).
     /// </summary>
     public bool FeedPointer(TouchInput touch, Vector2 canvasPoint, bool held, Vector2 canvasSize)
     {
@@ -174,7 +174,9 @@ public sealed class TouchControls
         }
 
         _lastPoint = canvasPoint;
-        return true;
+
+        // The look pad is the open view: a press there still counts as a click on the world.
+        return group != TouchControlGroup.Look;
     }
 
     /// <summary>Whether the pointer holds the control of this action now.</summary>

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace GraveyardShift.Desktop.Tests;
+
+public sealed class GeometryTests
+{
+    public static TheoryData<string> Shapes => ["Box", "Sphere", "Capsule", "Cylinder", "Plane", "Quad"];
+
+    private static MeshData Make(string shape) => shape switch
+    {
+        "Box" => MeshData.Box(),
+        "Sphere" => MeshData.Sphere(),
+        "Capsule" => MeshData.Capsule(),
+        "Cylinder" => MeshData.Cylinder(),
+        "Plane" => MeshData.Plane(),
+        _ => MeshData.Quad(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_primitive_winds_its_triangles_to_face_its_normals(string shape)
+    {
+        var m = Make(shape);
+        Assert.True(m.WindsOutward(), shape + " has inward-wound triangles");
+        Assert.Equal(m.Positions.Count, m.Normals.Count);
+        Assert.All(m.Indices, i => Assert.InRange(i, 0, m.Positions.Count - 1));
+    }
+
+    [Theory]
+    [InlineData("Box", 0.5f, 0.5f)]
+    [InlineData("Sphere", 0.5f, 0.5f)]
+    [InlineData("Capsule", 0.5f, 1f)]
+    [InlineData("Cylinder", 0.5f, 1f)]
+    [InlineData("Plane", 5f, 0f)]
+    public void Primitives_have_the_unit_sizes_the_scene_builders_scale(string shape, float halfWidth, float halfHeight)
+    {
+        var m = Make(shape);
+        Assert.Equal(halfWidth, m.Positions.Max(p => p.X), 3);
+        Assert.Equal(halfHeight, m.Positions.Max(p => p.Y), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 5f, true, false)]
+    [InlineData(0f, -1f, 0f, 5f, false, false)]
+    [InlineData(0f, 0f, 1f, 5f, false, true)]
+    [InlineData(90f, 0f, 1f, 5f, false, true)]
+    public void The_view_keeps_right_on_the_right_and_up_up(float yaw, float worldX, float worldY, float ahead, bool rightOfCentre, bool aboveCentre)
+    {
+        // A camera at the origin turned by yaw; a point ahead of it, nudged by (worldX, worldY) in world space.
+        var rotation = Rotations.Euler(0f, yaw, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var point = (forward * ahead) + new Vector3(worldX, worldY, 0f);
+        var clip = Vector4.Transform(new Vector4(point, 1f), ViewMath.View(Vector3.Zero, rotation) * ViewMath.Perspective(60f, 16f / 9f, 0.1f, 100f));
+        var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+        Assert.True(clip.W > 0f, "the point ahead is behind the camera");
+        Assert.Equal(rightOfCentre, ndc.X > 0.01f);
+        Assert.Equal(aboveCentre, ndc.Y > 0.01f);
+    }
+
+    [Fact]
+    public void Euler_0_90_0_looks_along_world_right()
+    {
+        var rotation = Rotations.Euler(0f, 90f, 0f);
+        var clip = Vector4.Transform(new Vector4(5f, 0f, 0f, 1f), ViewMath.View(Vector3.Zero, rotation) * ViewMath.Perspective(60f, 1f, 0.1f, 100f));
+        Assert.Equal(0f, clip.X / clip.W, 3);
+        Assert.InRange(clip.Z / clip.W, -1f, 1f);
+
+        // Turned right, the camera has world −Z on its right.
+        var side = Vector4.Transform(new Vector4(5f, 0f, -1f, 1f), ViewMath.View(Vector3.Zero, rotation) * ViewMath.Perspective(60f, 1f, 0.1f, 100f));
+        Assert.True(side.X / side.W > 0.05f);
+    }
+}

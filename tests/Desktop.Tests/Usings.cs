@@ -1,0 +1,2 @@
+global using GraveyardShift.Engine;
+global using GraveyardShift.Engine.Testing;
