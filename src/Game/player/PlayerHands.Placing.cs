@@ -70,17 +70,12 @@ public sealed partial class PlayerHands
     {
         flags.CanDrop_Inventory = true;
         flags.CanInter_Inventory = true;
-        if (!Armed(explosive ? touch.GetButtonDown(TouchAction.Interactive) : touch.GetButtonUp(TouchAction.Interactive)))
-        {
-            return;
-        }
-
-        placeDuration = FLOOR_PLACE_SECONDS;
         var preview = explosive ? explosivePreview : trapPreview;
         var blocked = explosive ? explosiveBlockedPreview : trapBlockedPreview;
         var ring = explosive ? explosiveProgress : trapProgress;
         var anim = explosive ? explosiveAnimator : trapAnimator;
 
+        // Drop works before the item is armed too: its button shows from the moment it is held.
         if (touch.GetButtonDown(TouchAction.Drop))
         {
             ShowAt(blocked, null);
@@ -90,6 +85,13 @@ public sealed partial class PlayerHands
             DropObject();
             return;
         }
+
+        if (!Armed(explosive ? touch.GetButtonDown(TouchAction.Interactive) : touch.GetButtonUp(TouchAction.Interactive)))
+        {
+            return;
+        }
+
+        placeDuration = FLOOR_PLACE_SECONDS;
 
         if (!EngineObject.IsAlive(aim?.GameObject)
             || !World.Physics.Raycast(aim!.Position, MathX.NormalizeSafe(aim.Forward), out var hit, PLACE_RANGE, placeMask))
@@ -185,12 +187,6 @@ public sealed partial class PlayerHands
     {
         flags.CanDrop_Inventory = true;
         flags.CanInter_Inventory = true;
-        if (!Armed(touch.GetButtonUp(TouchAction.Interactive)))
-        {
-            return;
-        }
-
-        placeDuration = BOARD_UP_SECONDS;
         if (touch.GetButtonDown(TouchAction.Drop))
         {
             SceneObjects.SetActive(planksAid, false);
@@ -199,6 +195,13 @@ public sealed partial class PlayerHands
             DropObject();
             return;
         }
+
+        if (!Armed(touch.GetButtonUp(TouchAction.Interactive)))
+        {
+            return;
+        }
+
+        placeDuration = BOARD_UP_SECONDS;
 
         // No spot under the crosshair is treated like any other target: a hold cut short gives the motor back.
         if (probe.OrNull()?.current.OrNull() is not BarricadeSpot target)

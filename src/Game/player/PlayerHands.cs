@@ -169,8 +169,8 @@ public sealed partial class PlayerHands : Component
         SetRingShown(barricadeProgress, false);
         SetRingShown(explosiveProgress, false);
         interactReleased = false;
-        // The press that picked the item up must not also arm or start a placing hold.
-        _pickedUpFrame = Time.FrameCount;
+        // The press that picked the item up (in this frame's input) must not also arm or start a placing hold.
+        _pickedUpFrame = World.InFrame ? Time.FrameCount : -1;
 
         if (index == heldIndex)
         {
