@@ -14,6 +14,17 @@ public class CheckoutRegister : Component
     /// <summary>The name every robber is spawned under; robbers lay no ID card.</summary>
     public const string ROBBER = "Robber";
 
+    private static readonly WorldStatic<CheckoutRegister?> s_instance = new();
+
+    /// <summary>How often the player asked the waiting customer to speak (see <see cref="GreetWaitingCustomer"/>).</summary>
+    public int greetingsRequested;
+
+    public static CheckoutRegister? Instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
     /// <summary>English full name to Chinese full name (given name · family name).</summary>
     public static readonly ReadOnlyDictionary<string, string> ChineseNames = Ordered(
         ("Walter Pruitt", "沃尔特·普鲁伊特"),
@@ -44,6 +55,15 @@ public class CheckoutRegister : Component
         ("Leonard", "伦纳德"),
         ("Len", "伦纳德"),
         (ROBBER, "抢劫犯"));
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>
+    /// The player stepped up to the counter: the waiting customer starts its first words. Minimal
+    /// for now: the request is counted; the transaction and the conversation it starts come with
+    /// the register.
+    /// </summary>
+    public void GreetWaitingCustomer() => greetingsRequested++;
 
     /// <summary>
     /// The Chinese display name: full names first, then first names; anything else (and null or

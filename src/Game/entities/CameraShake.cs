@@ -1,10 +1,60 @@
+using System.Collections;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
-/// <summary>Shakes the camera around its resting place. For now only the strength others set.</summary>
+/// <summary>
+/// Shakes the camera around its resting place. Setting <see cref="amplitude"/> starts a shake of
+/// that strength that also lasts that many seconds (a hit 0.1, a blast 0.6); afterwards the camera
+/// eases back to rest. The jitter is cosmetic, so it draws from the cosmetic random stream.
+/// </summary>
 public sealed class CameraShake : Component
 {
-    /// <summary>How far the camera shakes now; it decays back to rest.</summary>
+    /// <summary>Below this distance the camera counts as back at rest.</summary>
+    public const float SETTLE_DISTANCE = 0.01f;
+
+    /// <summary>How far the camera shakes now; it falls by the physics step time, so it is also the time left.</summary>
     public float amplitude;
+
+    /// <summary>The resting local position, taken on enable.</summary>
+    public System.Numerics.Vector3 origin;
+
+    public bool shaking;
+
+    private Routine? _settle;
+
+    protected override void OnEnable() => origin = Transform.LocalPosition;
+
+    protected override void FixedUpdate()
+    {
+        if (amplitude >= 0f)
+        {
+            if (_settle is not null)
+            {
+                // A new shake while still easing back: the shake owns the position again.
+                StopRoutine(_settle);
+                _settle = null;
+            }
+
+            Transform.LocalPosition = origin + (World.CosmeticRandom.InsideUnitSphere() * amplitude);
+            shaking = true;
+            amplitude -= Time.DeltaTime;
+        }
+        else if (shaking)
+        {
+            shaking = false;
+            _settle = StartRoutine(Settle());
+        }
+    }
+
+    private IEnumerator Settle()
+    {
+        while (System.Numerics.Vector3.Distance(Transform.LocalPosition, origin) >= SETTLE_DISTANCE)
+        {
+            Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, origin, MathX.Clamp(Time.DeltaTime, 0f, 1f));
+            yield return null;
+        }
+
+        _settle = null;
+    }
 }

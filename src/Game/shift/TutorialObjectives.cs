@@ -4,8 +4,8 @@ namespace GraveyardShift.Game;
 
 /// <summary>
 /// The first night's tutorial objectives panel. Minimal for now: it publishes itself so that a
-/// checkpoint restore can put the panel away; the objectives and their progress come with the
-/// tutorial.
+/// checkpoint restore can put the panel away, and counts the objective the player has reached;
+/// the objectives' texts, markers and chores come with the tutorial.
 /// </summary>
 public sealed class TutorialObjectives : Component
 {
@@ -17,5 +17,11 @@ public sealed class TutorialObjectives : Component
         set => s_instance.Value = value;
     }
 
+    /// <summary>The objective shown now (0 is the first).</summary>
+    public int step;
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>Moves on to the next objective. Minimal for now: only the step advances.</summary>
+    public void AdvanceObjective() => step++;
 }

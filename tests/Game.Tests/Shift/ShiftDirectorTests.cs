@@ -336,6 +336,8 @@ public sealed class ShiftDirectorTests : SceneTest
     [InlineData(true, true, 0f, 0.3f)]
     public void Hunt_music_eases_toward_its_target(bool hunt, bool detected, float huntVolume, float chaseVolume)
     {
+        // The player's detection meter writes playerDetected every physics step; here it is set by hand.
+        _f.player.Enabled = false;
         D.huntActive = hunt;
         D.playerDetected = detected;
         Advance(30f);
