@@ -228,8 +228,8 @@ internal sealed class Bvh
             _keys[start + i] = Geometry.Component(_itemBounds[_order[start + i]].Center, axis);
         }
 
-        Array.Sort(_keys, _order, start, count);
         var half = count / 2;
+        Select(start, start + count - 1, start + half);
 
         // Children sit next to each other and after their parent, so a refit can run backwards.
         var left = _nodeCount;
@@ -237,6 +237,50 @@ internal sealed class Bvh
         _nodes[slot] = new Node { Min = b.Min, Max = b.Max, First = left, Count = 0 };
         BuildInto(left, start, half);
         BuildInto(left + 1, start + half, count - half);
+    }
+
+    /// <summary>Partially orders items [lo, hi] by key so the k-th is in place, smaller ones before it (quickselect).</summary>
+    private void Select(int lo, int hi, int k)
+    {
+        while (hi > lo)
+        {
+            var pivot = _keys[(lo + hi) >> 1];
+            var i = lo;
+            var j = hi;
+            while (i <= j)
+            {
+                while (_keys[i] < pivot)
+                {
+                    i++;
+                }
+
+                while (_keys[j] > pivot)
+                {
+                    j--;
+                }
+
+                if (i <= j)
+                {
+                    (_keys[i], _keys[j]) = (_keys[j], _keys[i]);
+                    (_order[i], _order[j]) = (_order[j], _order[i]);
+                    i++;
+                    j--;
+                }
+            }
+
+            if (k <= j)
+            {
+                hi = j;
+            }
+            else if (k >= i)
+            {
+                lo = i;
+            }
+            else
+            {
+                return;
+            }
+        }
     }
 
     private static float Inv(float v) => MathF.Abs(v) < 1e-20f ? (v < 0f ? -1e20f : 1e20f) : 1f / v;

@@ -13,6 +13,16 @@ internal struct ContactPoint
     public Vector3 T1;
     public Vector3 T2;
     public float Depth;
+
+    // Angular responses (inverse inertia times r × direction), computed once per step.
+    public Vector3 AngAN;
+    public Vector3 AngBN;
+    public Vector3 AngAT1;
+    public Vector3 AngBT1;
+    public Vector3 AngAT2;
+    public Vector3 AngBT2;
+    public float InvMassA;
+    public float InvMassB;
     public float NormalMass;
     public float T1Mass;
     public float T2Mass;

@@ -277,6 +277,51 @@ internal static class Geometry
         }
     }
 
+    /// <summary>Signed distance from a point to a shape's surface (negative inside) and the outward normal there.</summary>
+    public static float SignedDistance(in WorldShape s, Vector3 p, out Vector3 normal)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            case ShapeKind.Capsule:
+                {
+                    var q = s.Kind == ShapeKind.Sphere ? s.Center : ClosestPointOnSegment(p, s.P0, s.P1, out _);
+                    var d = p - q;
+                    var len = d.Length();
+                    normal = len > 1e-9f ? d / len : Vector3.UnitY;
+                    return len - s.Radius;
+                }
+
+            default:
+                {
+                    var l = s.ToLocal(p);
+                    var q = Vector3.Clamp(l, -s.Half, s.Half);
+                    var d = l - q;
+                    var len = d.Length();
+                    if (len > 1e-9f)
+                    {
+                        normal = s.DirToWorld(d / len);
+                        return len;
+                    }
+
+                    var best = 0;
+                    var bestPen = float.MaxValue;
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var pen = Component(s.Half, i) - MathF.Abs(Component(l, i));
+                        if (pen < bestPen)
+                        {
+                            bestPen = pen;
+                            best = i;
+                        }
+                    }
+
+                    normal = s.Axis(best) * (Component(l, best) >= 0f ? 1f : -1f);
+                    return -bestPen;
+                }
+        }
+    }
+
     /// <summary>Do two shapes overlap (touching counts)?</summary>
     public static bool Overlap(in WorldShape a, in WorldShape b)
     {

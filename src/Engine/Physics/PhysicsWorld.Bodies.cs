@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Component, int> _solverIndex = [];
     private readonly List<Collider> _bodyScratch = [];
     private readonly List<long> _pairScratch = [];
+    private readonly List<Collider> _movers = [];
     private SolverBody[] _sb = new SolverBody[16];
     private int _sbCount;
     private ContactPoint[] _cp = new ContactPoint[64];
@@ -291,6 +292,14 @@ public sealed partial class PhysicsWorld
                 T1 = t1,
                 T2 = t2,
                 Depth = c.Depth,
+                AngAN = bodyA.InvI.Transform(Vector3.Cross(rA, n)),
+                AngBN = bodyB.InvI.Transform(Vector3.Cross(rB, n)),
+                AngAT1 = bodyA.InvI.Transform(Vector3.Cross(rA, t1)),
+                AngBT1 = bodyB.InvI.Transform(Vector3.Cross(rB, t1)),
+                AngAT2 = bodyA.InvI.Transform(Vector3.Cross(rA, t2)),
+                AngBT2 = bodyB.InvI.Transform(Vector3.Cross(rB, t2)),
+                InvMassA = bodyA.InvMass,
+                InvMassB = bodyB.InvMass,
                 NormalMass = InverseOf(EffectiveMass(bodyA, bodyB, rA, rB, n)),
                 T1Mass = InverseOf(EffectiveMass(bodyA, bodyB, rA, rB, t1)),
                 T2Mass = InverseOf(EffectiveMass(bodyA, bodyB, rA, rB, t2)),
@@ -314,8 +323,8 @@ public sealed partial class PhysicsWorld
                 new Collision(ca, worstRel, worstPoint, worstNormal)));
         }
 
-        // A body moving into a sleeping one wakes it for the next step.
-        if (cb.Body is Rigidbody sleeper && sleeper.IsSleeping && (bodyA.V.LengthSquared() > 4f * SLEEP_LINEAR * SLEEP_LINEAR || worstVn < -SLEEP_LINEAR))
+        // A body that was really moving (not just settling under this step's gravity) wakes a sleeping one it runs into.
+        if (cb.Body is Rigidbody sleeper && sleeper.IsSleeping && bodyA.Rb is { } mover && mover.SettledSpeed > 2f * SLEEP_LINEAR)
         {
             sleeper.WakeUp();
         }
@@ -359,7 +368,11 @@ public sealed partial class PhysicsWorld
                 var p2 = Math.Clamp(c.Pt2 + l2, -maxF, maxF);
                 l2 = p2 - c.Pt2;
                 c.Pt2 = p2;
-                ApplyImpulse(ref a, ref b, c.RA, c.RB, (c.T1 * l1) + (c.T2 * l2));
+                var tangent = (c.T1 * l1) + (c.T2 * l2);
+                a.V -= tangent * c.InvMassA;
+                a.W -= (c.AngAT1 * l1) + (c.AngAT2 * l2);
+                b.V += tangent * c.InvMassB;
+                b.W += (c.AngBT1 * l1) + (c.AngBT2 * l2);
 
                 rel = b.V + Vector3.Cross(b.W, c.RB) - a.V - Vector3.Cross(a.W, c.RA);
                 var vn = Vector3.Dot(rel, c.N);
@@ -367,7 +380,10 @@ public sealed partial class PhysicsWorld
                 var pn = MathF.Max(c.Pn + ln, 0f);
                 ln = pn - c.Pn;
                 c.Pn = pn;
-                ApplyImpulse(ref a, ref b, c.RA, c.RB, c.N * ln);
+                a.V -= c.N * (ln * c.InvMassA);
+                a.W -= c.AngAN * ln;
+                b.V += c.N * (ln * c.InvMassB);
+                b.W += c.AngBN * ln;
             }
         }
 
@@ -390,21 +406,12 @@ public sealed partial class PhysicsWorld
                 var p = MathF.Max(c.Pp + l, 0f);
                 l = p - c.Pp;
                 c.Pp = p;
-                var impulse = c.N * l;
-                a.Vp -= impulse * a.InvMass;
-                a.Wp -= a.InvI.Transform(Vector3.Cross(c.RA, impulse));
-                b.Vp += impulse * b.InvMass;
-                b.Wp += b.InvI.Transform(Vector3.Cross(c.RB, impulse));
+                a.Vp -= c.N * (l * c.InvMassA);
+                a.Wp -= c.AngAN * l;
+                b.Vp += c.N * (l * c.InvMassB);
+                b.Wp += c.AngBN * l;
             }
         }
-    }
-
-    private static void ApplyImpulse(ref SolverBody a, ref SolverBody b, Vector3 rA, Vector3 rB, Vector3 p)
-    {
-        a.V -= p * a.InvMass;
-        a.W -= a.InvI.Transform(Vector3.Cross(rA, p));
-        b.V += p * b.InvMass;
-        b.W += b.InvI.Transform(Vector3.Cross(rB, p));
     }
 
     private void Integrate(float dt)
@@ -443,8 +450,11 @@ public sealed partial class PhysicsWorld
                 t.SetPositionAndRotation(newPos, newRot);
             }
 
+            rb.PoseVersion = t.Version;
+
             rb.RawVelocity = v;
             rb.RawAngularVelocity = w;
+            rb.SettledSpeed = v.Length();
             if (v.LengthSquared() < SLEEP_LINEAR * SLEEP_LINEAR && w.LengthSquared() < SLEEP_ANGULAR * SLEEP_ANGULAR)
             {
                 rb.SleepTimer += dt;
@@ -557,10 +567,38 @@ public sealed partial class PhysicsWorld
         _contactNext.Clear();
     }
 
-    private static bool IsAsleep(Collider c) => c.Body is Rigidbody { IsSleeping: true };
+    private static bool IsAsleep(Collider c) => c.Body is Rigidbody { IsSleeping: true, IsKinematic: false };
 
     private void WakeSleepersTouchedByMovers()
     {
+        // Only controllers, agents and kinematic bodies that moved this step can disturb a sleeper.
+        _movers.Clear();
+        for (var j = 0; j < _dynamics.Count; j++)
+        {
+            var m = _dynamics[j];
+            if (m.isTrigger || m.Body is Rigidbody { IsKinematic: false })
+            {
+                continue;
+            }
+
+            var v = m.Body switch
+            {
+                Rigidbody k => k.Velocity,
+                CharacterController cc => cc.Velocity,
+                NavAgent a => a.Velocity,
+                _ => Vector3.Zero,
+            };
+            if (v.LengthSquared() > 1e-6f)
+            {
+                _movers.Add(m);
+            }
+        }
+
+        if (_movers.Count == 0)
+        {
+            return;
+        }
+
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -570,28 +608,17 @@ public sealed partial class PhysicsWorld
             }
 
             var bounds = BodyBounds(rb).Expanded(CONTACT_MARGIN);
-            for (var j = 0; j < _dynamics.Count; j++)
+            foreach (var m in _movers)
             {
-                var m = _dynamics[j];
-                if (m.isTrigger || m.Body == rb || m.Body is Rigidbody { IsKinematic: false })
-                {
-                    continue;
-                }
-
-                var v = m.Body switch
-                {
-                    Rigidbody k => k.Velocity,
-                    CharacterController cc => cc.Velocity,
-                    NavAgent a => a.Velocity,
-                    _ => Vector3.Zero,
-                };
-                if (v.LengthSquared() > 1e-6f && m.Shape.Bounds.Intersects(bounds) && BodyMayTouch(rb, m))
+                if (m.Body != rb && m.Shape.Bounds.Intersects(bounds) && BodyMayTouch(rb, m))
                 {
                     rb.WakeUp();
                     break;
                 }
             }
         }
+
+        _movers.Clear();
     }
 
     private static Bounds BodyBounds(Rigidbody rb)

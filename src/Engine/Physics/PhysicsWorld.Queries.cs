@@ -152,9 +152,8 @@ public sealed partial class PhysicsWorld
         var best = v.Best;
         var bestT = best is null ? limit : v.BestT;
         var bestN = v.BestNormal;
-        for (var i = 0; i < _dynamics.Count; i++)
+        foreach (var c in Near(SweptBox(origin, dir, bestT, radius)))
         {
-            var c = _dynamics[i];
             if (!Accepts(c, layerMask, triggers) || (skipBody is not null && c.Body == skipBody))
             {
                 continue;
@@ -200,9 +199,8 @@ public sealed partial class PhysicsWorld
             Triggers = triggers,
         };
         _bvh.Raycast(origin, dir, limit, radius, ref v);
-        for (var i = 0; i < _dynamics.Count; i++)
+        foreach (var c in Near(SweptBox(origin, dir, limit, radius)))
         {
-            var c = _dynamics[i];
             if (Accepts(c, layerMask, triggers) && CastShape(c.Shape, origin, dir, radius, limit, out var t, out var n))
             {
                 _hitScratch.Add(new RaycastHit(c, origin + (dir * t) - (n * radius), n, t));
@@ -222,6 +220,12 @@ public sealed partial class PhysicsWorld
 
             _hitScratch[j + 1] = h;
         }
+    }
+
+    private static Bounds SweptBox(Vector3 origin, Vector3 dir, float length, float radius)
+    {
+        var reach = MathF.Min(length, 1e6f);
+        return new Bounds(origin, origin).Swept(dir * reach).Expanded(radius);
     }
 
     internal static bool CastShape(in WorldShape s, Vector3 origin, Vector3 dir, float radius, float maxT, out float t, out Vector3 normal) =>
@@ -277,9 +281,8 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
-        for (var i = 0; i < _dynamics.Count; i++)
+        foreach (var c in Near(probe.Bounds))
         {
-            var c = _dynamics[i];
             if (Accepts(c, layerMask, triggers) && OverlapsProbe(c, probe, self))
             {
                 return true;
@@ -296,9 +299,8 @@ public sealed partial class PhysicsWorld
         SyncNow();
         var v = new CollectOverlapVisitor { Colliders = _statics, Into = into, Probe = probe, LayerMask = layerMask, Triggers = triggers, Self = self };
         _bvh.Query(probe.Bounds, ref v);
-        for (var i = 0; i < _dynamics.Count; i++)
+        foreach (var c in Near(probe.Bounds))
         {
-            var c = _dynamics[i];
             if (Accepts(c, layerMask, triggers) && OverlapsProbe(c, probe, self))
             {
                 into.Add(c);
@@ -312,13 +314,9 @@ public sealed partial class PhysicsWorld
         into.Clear();
         var v = new CandidateVisitor { Colliders = _statics, Into = into };
         _bvh.Query(box, ref v);
-        for (var i = 0; i < _dynamics.Count; i++)
+        foreach (var c in Near(box))
         {
-            var c = _dynamics[i];
-            if (c.Shape.Bounds.Intersects(box))
-            {
-                into.Add(c);
-            }
+            into.Add(c);
         }
     }
 
@@ -329,7 +327,7 @@ public sealed partial class PhysicsWorld
 
     private struct NearestCast : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public Vector3 Origin;
         public Vector3 Dir;
         public float Radius;
@@ -343,7 +341,7 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (Accepts(c, LayerMask, Triggers) && (SkipBody is null || c.Body != SkipBody) &&
+            if (c is not null && Accepts(c, LayerMask, Triggers) && (SkipBody is null || c.Body != SkipBody) &&
                 CastShape(c.Shape, Origin, Dir, Radius, maxT, out var t, out var n) && (Best is null || t < BestT))
             {
                 Best = c;
@@ -358,7 +356,7 @@ public sealed partial class PhysicsWorld
 
     private struct AllCast : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public List<RaycastHit> Hits;
         public Vector3 Origin;
         public Vector3 Dir;
@@ -370,7 +368,7 @@ public sealed partial class PhysicsWorld
         public readonly bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (Accepts(c, LayerMask, Triggers) && CastShape(c.Shape, Origin, Dir, Radius, Limit, out var t, out var n))
+            if (c is not null && Accepts(c, LayerMask, Triggers) && CastShape(c.Shape, Origin, Dir, Radius, Limit, out var t, out var n))
             {
                 Hits.Add(new RaycastHit(c, Origin + (Dir * t) - (n * Radius), n, t));
             }
@@ -381,7 +379,7 @@ public sealed partial class PhysicsWorld
 
     private struct AnyOverlapVisitor : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public WorldShape Probe;
         public int LayerMask;
         public QueryTriggers Triggers;
@@ -391,7 +389,7 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
+            if (c is not null && Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
             {
                 Found = true;
                 return false;
@@ -403,7 +401,7 @@ public sealed partial class PhysicsWorld
 
     private struct CollectOverlapVisitor : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public List<Collider> Into;
         public WorldShape Probe;
         public int LayerMask;
@@ -413,7 +411,7 @@ public sealed partial class PhysicsWorld
         public readonly bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
+            if (c is not null && Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
             {
                 Into.Add(c);
             }
@@ -424,12 +422,16 @@ public sealed partial class PhysicsWorld
 
     private struct CandidateVisitor : IBvhVisitor
     {
-        public List<Collider> Colliders;
+        public List<Collider?> Colliders;
         public List<Collider> Into;
 
         public readonly bool Visit(int item, ref float maxT)
         {
-            Into.Add(Colliders[item]);
+            if (Colliders[item] is { } c)
+            {
+                Into.Add(c);
+            }
+
             return true;
         }
     }

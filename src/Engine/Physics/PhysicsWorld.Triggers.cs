@@ -29,6 +29,13 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _dynamics.Count; i++)
         {
             var m = _dynamics[i];
+
+            // A sleeping body has not moved, and anything static that moves near it wakes it: its pairs carry over below.
+            if (IsAsleep(m))
+            {
+                continue;
+            }
+
             CollectCandidates(m.Shape.Bounds, _triggerScratch);
             for (var k = 0; k < _triggerScratch.Count; k++)
             {
@@ -39,7 +46,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 // Two moving colliders meet twice in this loop; keep the pair once.
-                if (!o.InStaticSet && o.Id < m.Id)
+                if (!o.InStaticSet && !IsAsleep(o) && o.Id < m.Id)
                 {
                     continue;
                 }
@@ -55,6 +62,15 @@ public sealed partial class PhysicsWorld
         }
 
         _triggerScratch.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (!_triggerNext.ContainsKey(key) && IsResting(pair.A) && IsResting(pair.B) && pair.A.Registered && pair.B.Registered &&
+                (pair.A.isTrigger || pair.B.isTrigger) && CanInteract(pair.A, pair.B))
+            {
+                _triggerNext[key] = pair;
+            }
+        }
+
         foreach (var (key, pair) in _triggerNext)
         {
             _events.Add(new PhysicsEvent(pair.A, pair.B, _triggerPairs.ContainsKey(key) ? TriggerPhase.Stay : TriggerPhase.Enter, null, null));
@@ -71,6 +87,9 @@ public sealed partial class PhysicsWorld
         (_triggerPairs, _triggerNext) = (_triggerNext, _triggerPairs);
         _triggerNext.Clear();
     }
+
+    /// <summary>Static, or on a sleeping body: its trigger pairs are not looked at again this step.</summary>
+    private static bool IsResting(Collider c) => c.InStaticSet || IsAsleep(c);
 
     /// <summary>A collider left the world: its trigger contacts end now, with exit calls.</summary>
     private void EndTriggerContacts(Collider c)

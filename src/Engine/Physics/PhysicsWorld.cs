@@ -16,17 +16,23 @@ public sealed partial class PhysicsWorld
     public const int ALL_LAYERS = ~0;
 
     private readonly World _world;
-    private readonly List<Collider> _statics = [];
+    private readonly List<Collider?> _statics = [];
     private readonly List<Collider> _dynamics = [];
+    private Bounds[] _dynamicBounds = new Bounds[16];
     private readonly List<Collider> _dirty = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly Bvh _bvh = new();
     private readonly int[] _layerMasks = new int[Layers.COUNT];
     private Bounds[] _boundsScratch = [];
-    private bool _rebuild;
     private bool _refit;
     private int _movesSinceBuild;
     private int _nextId;
+
+    // Statics [0, _indexed) are in the hierarchy; later ones wait in a short list that queries scan.
+    // A removed static leaves a hole until the next rebuild, so adding or removing one never rebuilds at once.
+    private int _indexed;
+    private int _holes;
+    private int _liveStatics;
 
     internal PhysicsWorld(World world)
     {
@@ -46,7 +52,7 @@ public sealed partial class PhysicsWorld
     public int SolverIterations { get; set; } = 10;
 
     /// <summary>Colliders without a body (the spatial index holds these).</summary>
-    public int StaticColliderCount => _statics.Count;
+    public int StaticColliderCount => _liveStatics;
 
     /// <summary>Colliders of rigid bodies, controllers and agents.</summary>
     public int DynamicColliderCount => _dynamics.Count;
@@ -215,13 +221,13 @@ public sealed partial class PhysicsWorld
                 {
                     Bind(c, body);
                 }
-                else if (c.InStaticSet)
+                else if (!c.InStaticSet)
                 {
-                    if (!_rebuild)
-                    {
-                        _bvh.SetItemBounds(c.SetIndex, c.Shape.Bounds);
-                    }
-
+                    _dynamicBounds[c.SetIndex] = c.Shape.Bounds;
+                }
+                else if (c.SetIndex < _indexed)
+                {
+                    _bvh.SetItemBounds(c.SetIndex, c.Shape.Bounds);
                     _refit = true;
                     _movesSinceBuild++;
                     if (_bodies.Count > 0)
@@ -229,17 +235,17 @@ public sealed partial class PhysicsWorld
                         WakeTouching(before.Union(c.Shape.Bounds));
                     }
                 }
+                else if (_bodies.Count > 0)
+                {
+                    WakeTouching(before.Union(c.Shape.Bounds));
+                }
             }
 
             _dirty.Clear();
         }
 
-        if (_refit && !_rebuild && _movesSinceBuild > Math.Max(64, _statics.Count / 4))
-        {
-            _rebuild = true;
-        }
-
-        if (_rebuild)
+        var waiting = _statics.Count - _indexed + _holes;
+        if (waiting > Math.Max(32, _liveStatics / 8) || (_refit && _movesSinceBuild > Math.Max(64, _liveStatics / 4)))
         {
             RebuildIndex();
         }
@@ -252,7 +258,19 @@ public sealed partial class PhysicsWorld
 
     private void RebuildIndex()
     {
-        var n = _statics.Count;
+        // Close the holes, then index everything.
+        var n = 0;
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            if (c is not null)
+            {
+                c.SetIndex = n;
+                _statics[n++] = c;
+            }
+        }
+
+        _statics.RemoveRange(n, _statics.Count - n);
         if (_boundsScratch.Length < n)
         {
             _boundsScratch = new Bounds[Math.Max(n, _boundsScratch.Length * 2)];
@@ -260,14 +278,21 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < n; i++)
         {
-            _boundsScratch[i] = _statics[i].Shape.Bounds;
+            _boundsScratch[i] = _statics[i]!.Shape.Bounds;
         }
 
         _bvh.Build(_boundsScratch.AsSpan(0, n));
-        _rebuild = false;
+        _indexed = n;
+        _holes = 0;
         _refit = false;
         _movesSinceBuild = 0;
     }
+
+    /// <summary>
+    /// Colliders the hierarchy does not hold whose boxes touch a region: statics waiting for the next
+    /// rebuild, then the colliders of bodies (their boxes are kept in a flat array for this scan).
+    /// </summary>
+    private LinearScan Near(in Bounds region) => new(this, region);
 
     /// <summary>The rigid body, controller or agent a collider moves with: the nearest on its object or above.</summary>
     internal static Component? FindBody(Collider c)
@@ -311,14 +336,19 @@ public sealed partial class PhysicsWorld
     {
         if (c.SetIndex >= 0)
         {
-            var list = c.InStaticSet ? _statics : _dynamics;
-            var last = list[^1];
-            list[c.SetIndex] = last;
-            last.SetIndex = c.SetIndex;
-            list.RemoveAt(list.Count - 1);
             if (c.InStaticSet)
             {
-                _rebuild = true;
+                _statics[c.SetIndex] = null;
+                _holes++;
+                _liveStatics--;
+            }
+            else
+            {
+                var last = _dynamics[^1];
+                _dynamics[c.SetIndex] = last;
+                _dynamicBounds[c.SetIndex] = _dynamicBounds[_dynamics.Count - 1];
+                last.SetIndex = c.SetIndex;
+                _dynamics.RemoveAt(_dynamics.Count - 1);
             }
 
             c.SetIndex = -1;
@@ -341,12 +371,22 @@ public sealed partial class PhysicsWorld
         }
 
         c.InStaticSet = body is null;
-        var target = c.InStaticSet ? _statics : _dynamics;
-        c.SetIndex = target.Count;
-        target.Add(c);
         if (c.InStaticSet)
         {
-            _rebuild = true;
+            c.SetIndex = _statics.Count;
+            _statics.Add(c);
+            _liveStatics++;
+        }
+        else
+        {
+            c.SetIndex = _dynamics.Count;
+            _dynamics.Add(c);
+            if (_dynamicBounds.Length < _dynamics.Count)
+            {
+                Array.Resize(ref _dynamicBounds, _dynamicBounds.Length * 2);
+            }
+
+            _dynamicBounds[c.SetIndex] = c.Shape.Bounds;
         }
     }
 
@@ -405,5 +445,51 @@ public sealed partial class PhysicsWorld
         SyncNow();
         UpdateTriggers();
         Dispatch();
+    }
+
+    /// <summary>Walks <see cref="Near"/>'s colliders without allocating.</summary>
+    private ref struct LinearScan
+    {
+        private readonly PhysicsWorld _world;
+        private readonly Bounds _region;
+        private int _i;
+
+        public LinearScan(PhysicsWorld world, in Bounds region)
+        {
+            _world = world;
+            _region = region;
+            _i = -1;
+            Current = null!;
+        }
+
+        public Collider Current { get; private set; }
+
+        public readonly LinearScan GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            var w = _world;
+            var waiting = w._statics.Count - w._indexed;
+            var total = waiting + w._dynamics.Count;
+            while (++_i < total)
+            {
+                if (_i < waiting)
+                {
+                    var c = w._statics[w._indexed + _i];
+                    if (c is not null && c.Shape.Bounds.Intersects(_region))
+                    {
+                        Current = c;
+                        return true;
+                    }
+                }
+                else if (w._dynamicBounds[_i - waiting].Intersects(_region))
+                {
+                    Current = w._dynamics[_i - waiting];
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 }

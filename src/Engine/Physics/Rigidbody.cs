@@ -25,9 +25,12 @@ public sealed class Rigidbody : Component
     /// <summary>Contacts never turn the body.</summary>
     public bool freezeRotation;
 
+    private readonly Action _onMoved;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private bool _isKinematic;
+
+    public Rigidbody() => _onMoved = OnTransformMoved;
 
     /// <summary>Metres per second. Setting it wakes the body. A kinematic body reports the speed of its last move.</summary>
     public Vector3 Velocity
@@ -106,6 +109,12 @@ public sealed class Rigidbody : Component
     internal Vector3 LastPosition { get; set; }
 
     internal float SleepTimer { get; set; }
+
+    /// <summary>The transform's version right after the world last placed the body.</summary>
+    internal int PoseVersion { get; set; } = -1;
+
+    /// <summary>Speed after the last step's contacts were solved.</summary>
+    internal float SettledSpeed { get; set; }
 
     /// <summary>The velocity used by the solver (writes bypass waking).</summary>
     internal Vector3 RawVelocity
@@ -219,13 +228,27 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
+        Transform.Moved += _onMoved;
         HasLastPose = false;
         KinematicVelocity = Vector3.Zero;
         WakeUp();
         World.Physics.AddBody(this);
     }
 
-    protected internal override void OnDisable() => World.Physics.RemoveBody(this);
+    protected internal override void OnDisable()
+    {
+        Transform.Moved -= _onMoved;
+        World.Physics.RemoveBody(this);
+    }
+
+    /// <summary>Only code moves a sleeping body (the world's own last placement is remembered): put somewhere new, it settles again.</summary>
+    private void OnTransformMoved()
+    {
+        if (IsSleeping && Transform.Version != PoseVersion)
+        {
+            WakeUp();
+        }
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -219,6 +219,43 @@ public sealed class QueryTests : SceneTest
     }
 
     [Fact]
+    public void The_index_stays_exact_while_colliders_come_and_go_one_at_a_time()
+    {
+        // A row of posts along x; every query below must match a brute-force answer.
+        var posts = new List<BoxCollider>();
+        for (var i = 0; i < 150; i++)
+        {
+            posts.Add(Box("Post" + i, new Vector3(i, 0f, 0f), new Vector3(0.5f)));
+            if (i % 7 == 0)
+            {
+                Assert.True(World.Physics.Raycast(new Vector3(i, 0f, -5f), Vector3.UnitZ, out var hit));
+                Assert.Same(posts[i], hit.Collider);
+            }
+        }
+
+        for (var i = 0; i < 150; i += 3)
+        {
+            posts[i].Enabled = false;
+        }
+
+        posts[10].Transform.Position = new Vector3(10f, 0f, 3f);
+        for (var i = 0; i < 150; i++)
+        {
+            var hitSomething = World.Physics.Raycast(new Vector3(i, 0f, -5f), Vector3.UnitZ, out var hit, 20f);
+            var expected = i % 3 != 0;
+            Assert.Equal(expected, hitSomething);
+            if (expected)
+            {
+                Assert.Same(posts[i], hit.Collider);
+                Assert.Equal(i == 10 ? 7.75f : 4.75f, hit.Distance, 4);
+            }
+        }
+
+        Assert.Equal(100, World.Physics.StaticColliderCount);
+        Assert.Equal(100, World.Physics.OverlapSphere(new Vector3(75f, 0f, 0f), 80f).Length);
+    }
+
+    [Fact]
     public void A_collider_under_a_moving_parent_follows_it()
     {
         var parent = new GameObject("Door hinge");

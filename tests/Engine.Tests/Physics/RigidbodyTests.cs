@@ -27,6 +27,11 @@ public sealed class RigidbodyTests : SceneTest
         Advance(5f);
         AssertNear(rest, box.Transform.Position, 1e-3f, "still resting");
         Assert.True(MathF.Abs(box.Transform.Position.X - 0.3f) < 1f, "did not wander off");
+
+        // Put back up in the air by code, it wakes and falls again.
+        box.Transform.Position = rest + new Vector3(0f, 1f, 0f);
+        Assert.True(WaitUntil(() => box.IsSleeping, 5f));
+        Assert.True(box.Transform.Position.Y < rest.Y + 0.2f, $"fell again: {box.Transform.Position}");
     }
 
     [Fact]

@@ -80,7 +80,10 @@ public sealed class TriggerTests : SceneTest
         }
         else
         {
-            Assert.Equal(["exit:Player"], zoneLog.events);
+            // A destroy lands at the end of its frame, so that frame's physics steps may still report stays.
+            Assert.Equal(["exit:Player"], zoneLog.events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+            Assert.Equal("exit:Player", zoneLog.events[^1]);
+            Assert.True(how == "destroy body" || zoneLog.events.Count == 1);
         }
 
         Assert.False(World.Physics.AreTouchingAsTriggers(walker.controller, zone));
@@ -161,6 +164,29 @@ public sealed class TriggerTests : SceneTest
 
         Assert.Equal(["enter:NPC", "stay*:NPC", "exit:NPC"], trapLog.Folded());
         Assert.Equal(["enter:Bear Trap", "stay*:Bear Trap", "exit:Bear Trap"], npcLog.Folded());
+    }
+
+    [Fact]
+    public void A_body_asleep_in_a_zone_stays_in_it_and_a_zone_moved_onto_a_sleeper_is_entered()
+    {
+        Floor();
+        var (zone, zoneLog) = Zone("Diffuser", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        var box = BoxBody("Egg", new Vector3(0f, 0.6f, 0f), new Vector3(0.3f));
+        Assert.True(WaitUntil(() => box.IsSleeping, 5f));
+        zoneLog.events.Clear();
+        Advance(1f);
+        Assert.Equal(["stay*:Egg"], zoneLog.Folded());
+        Assert.True(box.IsSleeping);
+
+        zone.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        Advance(0.2f);
+        Assert.Equal("exit:Egg", zoneLog.events[^1]);
+
+        var (_, otherLog) = Zone("Other", new Vector3(-5f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        Assert.True(WaitUntil(() => box.IsSleeping, 5f));
+        otherLog.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        Advance(0.2f);
+        Assert.Equal("enter:Egg", otherLog.events[0]);
     }
 
     [Fact]
