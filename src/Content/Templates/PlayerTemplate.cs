@@ -226,20 +226,22 @@ public static partial class PlayerTemplate
         var hintGo = Rect("KeyHelpHint", hud.Transform, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(400f, 40f), new Vector2(0f, 1f));
         AddText(hintGo, KEY_HELP_HINT, 24f, new Color(0.8f, 0.82f, 0.85f, 0.55f), TextAlignment.BottomLeft);
 
-        var backdrop = Rect("KeyHelpBackdrop", root, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(520f, 640f), new Vector2(0f, 0.5f));
+        // Above the move stick, clear of it.
+        var backdrop = Rect("KeyHelpBackdrop", root, Vector2.Zero, new Vector2(30f, 110f), new Vector2(500f, 540f), Vector2.Zero);
         Img(backdrop, new Color(0f, 0f, 0f, 0.6f));
         backdrop.SetActive(false);
-        var help = Rect("KeyHelp", root, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(460f, 600f), new Vector2(0f, 0.5f));
-        AddText(help, KEY_HELP_TEXT, 32f, s_hudWhite, TextAlignment.Left);
+        var help = Rect("KeyHelp", root, Vector2.Zero, new Vector2(60f, 125f), new Vector2(450f, 510f), Vector2.Zero);
+        AddText(help, KEY_HELP_TEXT, 28f, s_hudWhite, TextAlignment.Left);
         help.SetActive(false);
 
         var hit = Panel("HitEffect", root);
         Img(hit, new Color(0.7f, 0f, 0f, 0f));
-        var damageAnimator = hit.AddComponent<Animator>(a => a.controller = FadeOut("HitFlash", new Color(0.7f, 0f, 0f, 0.45f), 0f, 0.6f));
+        hit.AddComponent<Animator>(a => a.controller = FadeOut("HitFlash", new Color(0.7f, 0f, 0f, 0.45f), 0f, 0.6f));
         hit.SetActive(false);
 
-        var alert = Panel("Alert", root);
-        var alertAnimator = alert.AddComponent<Animator>();
+        // Receivers of the damage and alert cues, apart from the hit effect, whose restart would clear their triggers.
+        var damageAnimator = Panel("Damage", root).AddComponent<Animator>();
+        var alertAnimator = Panel("Alert", root).AddComponent<Animator>();
 
         var death = Panel("DeathScreen", root);
         Img(death, new Color(0f, 0f, 0f, 0.88f));

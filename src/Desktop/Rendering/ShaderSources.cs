@@ -2,12 +2,14 @@ namespace GraveyardShift.Desktop;
 
 /// <summary>
 /// The renderer's GLSL (3.30, which Mesa's software rasteriser runs): a forward shader with
-/// ambient light, up to eight point, spot or directional lights per object, distance fog and a
+/// ambient light, up to four point, spot or directional lights per object (the strongest that reach it), distance fog and a
 /// little dither against banding in the dark; an outline hull; and a variant that clips by alpha.
 /// </summary>
 internal static class ShaderSources
 {
-    public const int MAX_LIGHTS = 8;
+    // Four, not eight: the software rasteriser runs every light's code for every pixel whatever the
+    // light count, so each slot costs about a fifth of a 1280×720 frame even when unused.
+    public const int MAX_LIGHTS = 4;
 
     public const string LIT_VERTEX = """
         #version 330
@@ -47,9 +49,9 @@ internal static class ShaderSources
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform int lightCount;
-        uniform vec4 lightPos[8];
-        uniform vec4 lightDir[8];
-        uniform vec4 lightColor[8];
+        uniform vec4 lightPos[4];
+        uniform vec4 lightDir[4];
+        uniform vec4 lightColor[4];
         out vec4 finalColor;
 
         // One light's diffuse (and, for the two strongest, specular). Called with constant indices:
@@ -103,10 +105,6 @@ internal static class ShaderSources
             if (lightCount > 1) addLight(lightPos[1], lightDir[1], lightColor[1], n, v, true, light, spec);
             if (lightCount > 2) addLight(lightPos[2], lightDir[2], lightColor[2], n, v, false, light, spec);
             if (lightCount > 3) addLight(lightPos[3], lightDir[3], lightColor[3], n, v, false, light, spec);
-            if (lightCount > 4) addLight(lightPos[4], lightDir[4], lightColor[4], n, v, false, light, spec);
-            if (lightCount > 5) addLight(lightPos[5], lightDir[5], lightColor[5], n, v, false, light, spec);
-            if (lightCount > 6) addLight(lightPos[6], lightDir[6], lightColor[6], n, v, false, light, spec);
-            if (lightCount > 7) addLight(lightPos[7], lightDir[7], lightColor[7], n, v, false, light, spec);
             vec3 lit = emission.a > 0.5 ? base.rgb : base.rgb * light + spec * texel.a;
             vec3 color = lit + emission.rgb;
             float fog = 0.0;

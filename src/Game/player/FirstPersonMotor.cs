@@ -96,6 +96,14 @@ public sealed class FirstPersonMotor : Component
         GlobalSetting.SetCursor(CursorMode.Locked, false);
     }
 
+    // A switched-off player (hiding in a vent) can neither walk nor look, so its controls go too.
+    protected override void OnDisable()
+    {
+        var flags = TouchUI.Current;
+        flags.CanMove = false;
+        flags.CanCam = false;
+    }
+
     protected override void Update()
     {
         var flags = TouchUI.Current;

@@ -104,7 +104,13 @@ public sealed class PlayerMan : Component
         ShiftDirector.Instance.OrNull()?.ShowHuntOutlines();
     }
 
-    protected override void OnDisable() => shiftDirector.OrNull()?.HideHuntOutlines();
+    protected override void OnDisable()
+    {
+        shiftDirector.OrNull()?.HideHuntOutlines();
+
+        // Nobody is there to open the pause menu while the player is switched off.
+        TouchUI.Current.CanSetting = false;
+    }
 
     protected override void Start()
     {
@@ -235,13 +241,17 @@ public sealed class PlayerMan : Component
 
     public void ClearWounded() => wounded = false;
 
-    /// <summary>Shows the death screen, tells the host the mission failed, and reloads the store 6 s later.</summary>
+    /// <summary>
+    /// Shows the death screen, tells the host, and reloads the store 6 s later. The host's protocol
+    /// names this moment "mission complete" (the same code as the last night's end), so that is what
+    /// it is sent, whatever the code's name suggests.
+    /// </summary>
     public void Die()
     {
         isDead = true;
         SceneObjects.SetActive(deathScreen, true);
         var host = SendToAndroid.Instance;
-        host.SendToAndroidWithItemInfo(host.MissionFailScene);
+        host.SendToAndroidWithItemInfo(host.MissionCompleteScene);
         Invoke(ReloadGameScene, RELOAD_DELAY);
     }
 

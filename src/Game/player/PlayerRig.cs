@@ -3,8 +3,7 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The player object's root: publishes the player's parts to everyone through <see cref="Instance"/>.
-/// For now it only carries the references; the player's own behaviour grows around it.
+/// The player object's root: publishes the player's three parts to everyone through <see cref="Instance"/>.
 /// </summary>
 public sealed class PlayerRig : Component
 {

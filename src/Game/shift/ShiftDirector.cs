@@ -106,8 +106,9 @@ public sealed class ShiftDirector : Component
     {
         RedoCoins();
         questionsLeft = QUESTIONS_PER_CUSTOMER;
-        // An unset volume reads 0, whose logarithm is minus infinity; the mixer clamps that to silence.
-        mixer?.SetFloat(SFX_PARAMETER, 20f * MathF.Log10(World.Prefs.GetFloat(SFX_VOLUME_KEY)));
+        // A volume never saved reads as full (the settings write 1 on first run anyway); a saved 0 is
+        // minus infinity decibels, which the mixer clamps to silence.
+        mixer?.SetFloat(SFX_PARAMETER, 20f * MathF.Log10(World.Prefs.GetFloat(SFX_VOLUME_KEY, 1f)));
         var rig = PlayerRig.Instance.OrNull();
         player = rig?.playerMan.OrNull();
     }

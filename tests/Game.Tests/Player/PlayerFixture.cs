@@ -7,7 +7,7 @@ namespace GraveyardShift.Game.Tests.Player;
 /// A store scene "Game" with a floor, the shift director and the shipped player standing at the
 /// origin, facing +z. Extra scene content goes in through <c>extra</c>; every reload builds it anew.
 /// </summary>
-internal sealed class PlayerFixture
+public sealed class PlayerFixture
 {
     public const string SCENE = "Game";
 

@@ -360,10 +360,23 @@ public sealed class ShiftDirectorTests : SceneTest
     }
 
     [Fact]
-    public void The_first_tick_sets_the_allowance_and_silences_sfx_when_the_volume_was_never_set()
+    public void The_first_tick_sets_the_allowance_the_player_and_full_sfx_when_the_volume_was_never_saved()
     {
         Assert.Equal(5, D.questionsLeft);
-        Assert.Equal(AudioMixer.MIN_DB, World.Audio.Mixer.GetFloat("SFX"));
+        Assert.Equal(0f, World.Audio.Mixer.GetFloat("SFX"));
         Assert.Same(_f.player, D.player);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -6.0206f)]
+    [InlineData(0f, AudioMixer.MIN_DB)]
+    public void The_saved_effects_volume_reaches_the_mixer_in_decibels(float volume, float db)
+    {
+        World.Prefs.SetFloat("SFXVolume", volume);
+        _f.timeline.GameObject.SetActive(false);
+        World.Scenes.Load("Game");
+        Step();
+        Assert.Equal(db, World.Audio.Mixer.GetFloat("SFX"), 3);
     }
 }

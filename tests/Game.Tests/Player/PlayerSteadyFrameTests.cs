@@ -1,0 +1,33 @@
+using System.Numerics;
+using GraveyardShift.Content;
+
+namespace GraveyardShift.Game.Tests.Player;
+
+/// <summary>The player's own frame work allocates nothing once it is going.</summary>
+public sealed class PlayerSteadyFrameTests : PlayerTest
+{
+    [Fact]
+    public void Running_about_during_the_hunt_with_threats_allocates_nothing()
+    {
+        Load((_, _) => PlayerFixture.Zone("Untagged", new Vector3(0f, 1f, 6f), new Vector3(3f, 2f, 3f), PlayerTemplate.SAFE_ZONE_LAYER));
+        F.director.huntActive = true;
+        var threat = new GameObject("Stalker");
+        threat.Transform.Position = new Vector3(5f, 0f, 5f);
+        Man.threats.Add(threat);
+        Man.threatLevels[0] = 0.7f;
+        Input.Hold(TouchAction.Run).Move(0.3f, 1f);
+        Advance(2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4; i++)
+        {
+            // Turning keeps the path bending through and out of the safe zone.
+            Input.Look(20f, 1f);
+            Advance(0.5f);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Man.threatIndicators[0]!.ActiveSelf);
+        Assert.Equal(0, allocated);
+    }
+}
