@@ -3,9 +3,9 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// A remote explosive the player places and sets off. Minimal for now: it goes off once, raising
-/// its scene-bound detonation list, whose entries blast every shootable in range, spawn an effect
-/// and remove the charge; the hit the blast gives the player comes with the player's hits.
+/// A remote explosive the player places and sets off: it goes off once, raising its scene-bound
+/// detonation list, whose entries blast every shootable in range (and the player, a metre closer),
+/// spawn an effect and remove the charge.
 /// </summary>
 public sealed class Explosive : Component
 {
@@ -34,7 +34,8 @@ public sealed class Explosive : Component
     /// <summary>Shakes the player's view and deals the blast to every shootable closer than the radius.</summary>
     public void Explosion(float explosionRadius)
     {
-        var shake = PlayerRig.Instance.OrNull()?.playerMan.OrNull()?.cameraShake.OrNull();
+        var man = PlayerRig.Instance.OrNull()?.playerMan.OrNull();
+        var shake = man?.cameraShake.OrNull();
         if (shake is not null)
         {
             shake.amplitude = BLAST_SHAKE;
@@ -47,6 +48,12 @@ public sealed class Explosive : Component
             {
                 target.TakeDamage(BLAST_DAMAGE, centre);
             }
+        }
+
+        // The player's reach is a metre shorter than the shootables'.
+        if (man is not null && System.Numerics.Vector3.Distance(man.Transform.Position, centre) < explosionRadius - 1f)
+        {
+            man.TakeHit();
         }
     }
 

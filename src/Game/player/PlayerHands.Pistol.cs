@@ -184,7 +184,8 @@ public sealed partial class PlayerHands
     /// <summary>Called by the scrub animation at each stroke: wipes the stain in front of the mop.</summary>
     public void CleanSpill()
     {
-        if (!EngineObject.IsAlive(aim?.GameObject)
+        // The bag shares the stroke animation; only the mop cleans.
+        if (heldIndex != MOP || !EngineObject.IsAlive(aim?.GameObject)
             || !World.Physics.Raycast(aim!.Position, MathX.NormalizeSafe(aim.Forward), out var hit, CLEAN_RANGE, stainMask))
         {
             return;

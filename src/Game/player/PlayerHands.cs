@@ -163,7 +163,8 @@ public sealed partial class PlayerHands : Component
             return true;
         }
 
-        Invoke(CheckRemoteStillOn, REMOTE_CHECK_DELAY);
+        var man = playerMan.OrNull();
+        man?.Invoke(man.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
         placing = false;
         SetRingShown(trapProgress, false);
         SetRingShown(barricadeProgress, false);
@@ -441,16 +442,6 @@ public sealed partial class PlayerHands : Component
     {
         SceneObjects.SetActive(returningModel, false);
         returningModel = null;
-    }
-
-    // Stands in for the player root's own check until it has one: the remote goes once its explosive is gone.
-    private void CheckRemoteStillOn()
-    {
-        var man = playerMan.OrNull();
-        if (man is not null && !EngineObject.IsAlive(man.placedExplosive))
-        {
-            SceneObjects.SetActive(man.remotePrompt, false);
-        }
     }
 
     /// <summary>Horizontal distance of two transforms.</summary>
