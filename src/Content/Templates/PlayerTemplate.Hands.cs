@@ -26,7 +26,7 @@ public static partial class PlayerTemplate
     [
         (new(0f, -0.34f, 0.62f), new(8f, 0f, 0f)),
         (new(0.24f, -0.22f, 0.45f), new(0f, 0f, -8f)),
-        (new(0.2f, -0.19f, 0.42f), new(0f, 0f, 0f)),
+        (new(0.18f, -0.17f, 0.5f), new(0f, 0f, 0f)),
         (new(0.24f, -0.22f, 0.45f), new(0f, 0f, -8f)),
         (new(0.2f, -0.18f, 0.62f), new(3f, -4f, 0f)),
         (new(0.3f, -0.3f, 0.75f), new(35f, -10f, -10f)),

@@ -204,7 +204,11 @@ internal sealed class HandsFixture
         adHint.SetActive(false);
 
         motor = player.AddComponent<FirstPersonMotor>(m => m.viewAnimator = viewAnimator);
-        man = player.AddComponent<PlayerMan>(m => m.motor = motor);
+        man = player.AddComponent<PlayerMan>(m =>
+        {
+            m.motor = motor;
+            m.cameraShake = shake;
+        });
         motor.playerMan = man;
 
         var drops = new Template?[PlayerHands.ITEM_COUNT];

@@ -230,4 +230,37 @@ public sealed class HandsPlacingTests : SceneTest
         Assert.False(ghost.ActiveSelf);
         Assert.False(_f.motor.movementLocked);
     }
+
+    [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(4.5f, false)]
+    public void A_charge_goes_off_once_hurting_shootables_within_its_radius_and_the_player_a_metre_closer(float playerAway, bool playerHit)
+    {
+        var charge = new GameObject("Charge");
+        charge.Transform.Position = new Vector3(0f, 0f, playerAway);
+        var explosive = charge.AddComponent<Explosive>();
+        var raised = 0;
+        explosive.detonationEvents.Add(() => raised++).Add(() => explosive.Explosion(5f));
+        Shootable At(float x)
+        {
+            var go = new GameObject("Target");
+            go.Transform.Position = charge.Transform.Position + new Vector3(x, 0f, 0f);
+            return go.AddComponent<Shootable>(s => s.currentHealth = 2000f);
+        }
+
+        var near = At(4.5f);
+        var far = At(-5.5f);
+        Step();
+
+        explosive.Ignite();
+        explosive.Ignite();
+        Assert.Equal(1, raised);
+        Assert.Equal(400f, near.currentHealth);
+        Assert.Equal(2000f, far.currentHealth);
+        Assert.Equal(playerHit, _f.man.wounded);
+        if (!playerHit)
+        {
+            Assert.Equal(Explosive.BLAST_SHAKE, _f.shake.amplitude);
+        }
+    }
 }

@@ -55,7 +55,8 @@ public sealed class HandsTests : SceneTest
     [Fact]
     public void Taking_an_item_drops_the_one_in_hand_and_a_token_never_changes_the_held_item()
     {
-        var director = new GameObject("Director").AddComponent<ShiftDirector>();
+        var hint = new GameObject("Hint").AddComponent<Text>();
+        var director = new GameObject("Director").AddComponent<ShiftDirector>(d => d.hintText = hint);
         Step();
         Hands.PickUp(PlayerHands.THROWABLE);
         Hands.PickUp(PlayerHands.SWITCHABLE);
@@ -63,11 +64,61 @@ public sealed class HandsTests : SceneTest
         Assert.False(_f.models[PlayerHands.THROWABLE].ActiveSelf);
         Assert.Equal(PlayerHands.THROWABLE, LastCopy.GetComponent<PickupItem>()!.itemIndex);
 
+        var outline = new GameObject("VendingOutline").AddComponent<Outline>();
+        outline.Enabled = false;
+        director.vendingMachineOutline = outline;
         var flashes = _f.notices["token"].count;
         Assert.True(Hands.PickUp(PlayerHands.TOKEN));
         Assert.Equal(PlayerHands.SWITCHABLE, Hands.heldIndex);
         Assert.Equal(1, director.tokenCount);
         Assert.Equal(flashes + 1, _f.notices["token"].count);
+        Assert.True(outline.Enabled);
+        Advance(0.3f);
+        Assert.Equal(PlayerHands.TOKEN_HINT, hint.text);
+
+        // Once a cola was bought, tokens no longer point at the machine.
+        HandsFixture.Pickup(PlayerHands.THROWABLE, s_itemSpot).PurchaseCola();
+        Assert.Equal(0, director.tokenCount);
+        outline.Enabled = false;
+        Hands.PickUp(PlayerHands.TOKEN);
+        Assert.False(outline.Enabled);
+        Assert.Equal(1, director.tokenCount);
+    }
+
+    [Theory]
+    [InlineData(2f, 1)]
+    [InlineData(20f, 0)]
+    public void A_copy_landing_faster_than_its_threshold_clinks_at_a_volume_between_its_bounds(float minImpactSpeed, int clinks)
+    {
+        AudioSource source = null!;
+        PickupItem item = null!;
+        Hands.dropTemplates[PlayerHands.THROWABLE] = new Template("Clinking", w =>
+        {
+            var go = new GameObject("clinking") { Layer = HandsFixture.ITEM_LAYER };
+            var box = go.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
+            go.AddComponent<Rigidbody>();
+            source = go.AddComponent<AudioSource>(a => a.clip = new AudioClip("clink", 0.05f));
+            item = go.AddComponent<PickupItem>(p =>
+            {
+                p.itemIndex = PlayerHands.THROWABLE;
+                p.itemCollider = box;
+                p.impactSources = [source];
+                p.impactMask = LayerMask.FromLayers(Layers.FLOOR);
+                p.minImpactSpeed = minImpactSpeed;
+                p.maxImpactSpeed = minImpactSpeed + 8f;
+            });
+            return go;
+        });
+        Hands.PickUp(PlayerHands.THROWABLE);
+        _f.Aim(HandsFixture.FloorAhead(1.2f));
+        Press(TouchAction.Drop);
+        Advance(1f);
+        Assert.Equal(clinks, source.PlayCount);
+        if (clinks > 0)
+        {
+            Assert.InRange(source.volume, item.minImpactVolume, item.maxImpactVolume);
+            Assert.InRange(source.pitch, item.minPitch, item.maxPitch);
+        }
     }
 
     [Fact]
