@@ -80,7 +80,8 @@ public sealed class AdRewardSpot : Component
 
     private bool GateActive()
     {
-        var target = interactable.OrNull();
+        // Looked up again if the spot was added to its object before the interactable was.
+        var target = interactable.OrNull() ?? (interactable = GetComponent<Interactable>());
         if (target is null || !target.isInteractable)
         {
             return false;
