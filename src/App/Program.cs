@@ -60,6 +60,7 @@ public static class Program
         }
 
         world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
+        world.Scenes.Register(new PlayerRoomScene());
         var scene = options.Scene ?? PlaceholderStoreScene.NAME;
         if (!world.Scenes.Has(scene))
         {

@@ -6,9 +6,9 @@ namespace GraveyardShift.Engine.Testing;
 /// </summary>
 public abstract class SceneTest : IDisposable
 {
-    protected SceneTest(int? framesPerSecond = null, ulong seed = 1)
+    protected SceneTest(int? framesPerSecond = null, ulong seed = 1, string platform = "desktop")
     {
-        Host = new HeadlessHost(framesPerSecond, seed: seed);
+        Host = new HeadlessHost(framesPerSecond, seed: seed, platform: platform);
         Input = new InputScript(Host.World);
     }
 

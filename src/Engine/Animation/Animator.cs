@@ -127,8 +127,11 @@ public sealed class Animator : Component
 
     private bool TryTransition()
     {
-        foreach (var t in controller!.Transitions)
+        // By index: a foreach over the read-only list would box its enumerator on every frame of every animator.
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is not null && !string.Equals(t.From, CurrentState, StringComparison.Ordinal))
             {
                 continue;

@@ -1,0 +1,282 @@
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.Game;
+
+/// <summary>
+/// Finds the interactable under the crosshair with one ray per physics step, highlights it and shows
+/// its prompt, and lets the player use it each frame: by pressing Interactive, or for hold-to-use
+/// objects by holding it until the ring fills (a hold only starts from a released button). A reward
+/// spot on the object may withhold the normal use and offer its advertisement button instead.
+/// </summary>
+public sealed class InteractionProbe : Component
+{
+    public const string TASKING_BOOL = "Tasking";
+
+    public Camera? probeCamera;
+
+    /// <summary>The physics-step ray cast runs.</summary>
+    public bool probing = true;
+
+    public LayerMask interactMask = LayerMask.DefaultRaycastLayers;
+
+    /// <summary>The interactable under the crosshair.</summary>
+    public Interactable? current;
+
+    public float maxDistance = 5f;
+
+    public PlayerMan? playerMan;
+
+    public GameObject? promptObject;
+    public Text? promptLabel;
+
+    /// <summary>How long Interactive has been held on the current hold-to-use object.</summary>
+    public float holdTime;
+
+    public float holdTarget;
+
+    /// <summary>Progress ring of a hold (fill amount).</summary>
+    public Image? holdProgress;
+
+    /// <summary>A hold may start only after Interactive has been released.</summary>
+    public bool awaitRelease;
+
+    /// <summary>Shown while a hold-to-use object is current; it carries its own control for Interactive.</summary>
+    public GameObject? holdHint;
+
+    /// <summary>Shown while the advertisement button is offered.</summary>
+    public GameObject? adHintIcon;
+
+    /// <summary>The reward spot on the current object, if any.</summary>
+    public AdRewardSpot? curAdSpot;
+
+    // True while this probe has locked the motor for a hold, so an abandoned hold can give it back.
+    private bool _holding;
+
+    private bool Paused => playerMan.OrNull()?.isPaused ?? false;
+
+    private FirstPersonMotor? Motor => playerMan.OrNull()?.motor.OrNull();
+
+    protected override void FixedUpdate()
+    {
+        if (!probing || !EngineObject.IsAlive(probeCamera))
+        {
+            return;
+        }
+
+        var view = probeCamera.Transform;
+        if (World.Physics.Raycast(view.Position, MathX.NormalizeSafe(view.Forward), out var hit, maxDistance, interactMask))
+        {
+            Found(hit.Collider.GetComponentInParent<Interactable>());
+        }
+        else if (current is not null)
+        {
+            Forget();
+        }
+    }
+
+    private void Found(Interactable? c)
+    {
+        if (c is not null && c.IsDestroyed)
+        {
+            c = null;
+        }
+
+        if (c != current)
+        {
+            if (EngineObject.IsAlive(current))
+            {
+                current.Unhighlight();
+            }
+
+            current = c;
+            curAdSpot = c?.GetComponent<AdRewardSpot>();
+            if (c is not null && c.isInteractable)
+            {
+                c.Highlight();
+                SceneObjects.SetActive(promptObject, true);
+                SceneObjects.SetText(promptLabel, c.promptText);
+            }
+        }
+
+        // Nothing usable under the crosshair: the frame step hides the prompt.
+        if (c is null)
+        {
+            return;
+        }
+
+        // Checked on every step, not only on a change, so a non-interactable object never stays current.
+        if (!c.isInteractable)
+        {
+            SceneObjects.SetActive(promptObject, false);
+            c.Unhighlight();
+            current = null;
+            curAdSpot = null;
+        }
+    }
+
+    private void Forget()
+    {
+        if (EngineObject.IsAlive(current))
+        {
+            current.Unhighlight();
+        }
+
+        current = null;
+        curAdSpot = null;
+    }
+
+    protected override void Update()
+    {
+        var flags = TouchUI.Current;
+        flags.CanInter_Inter = false;
+
+        var spot = curAdSpot.OrNull();
+        var paused = Paused;
+        var offer = spot is not null && !paused && spot.CanOffer();
+        flags.CanInter_Ad = offer;
+        SceneObjects.SetActive(adHintIcon, offer);
+
+        var target = current.OrNull();
+        if (target is null || paused)
+        {
+            // Pause owns the motor locks while paused; otherwise a hold cut short gives them back here.
+            AbandonHold(releaseLocks: !paused);
+            awaitRelease = true;
+            SceneObjects.SetActive(promptObject, false);
+            return;
+        }
+
+        var blocked = spot is not null && spot.BlocksOriginal();
+        var touch = World.Input.Touch;
+        if (target.holdToInteract)
+        {
+            HoldStep(target, blocked, touch);
+            return;
+        }
+
+        SceneObjects.SetActive(holdHint, false);
+        holdTime = 0f;
+        flags.CanInter_Inter = !blocked;
+        if (!blocked && touch.GetButtonDown(TouchAction.Interactive))
+        {
+            Use(target, spot);
+            SceneObjects.SetActive(promptObject, false);
+        }
+    }
+
+    private void HoldStep(Interactable target, bool blocked, TouchInput touch)
+    {
+        if (blocked)
+        {
+            AbandonHold(releaseLocks: true);
+            SceneObjects.SetActive(holdHint, false);
+            return;
+        }
+
+        SceneObjects.SetActive(holdHint, true);
+        var held = touch.GetButton(TouchAction.Interactive);
+        if (awaitRelease)
+        {
+            if (held)
+            {
+                return;
+            }
+
+            awaitRelease = false;
+        }
+
+        holdTarget = target.holdDuration;
+        if (held)
+        {
+            SceneObjects.SetActive(promptObject, false);
+            SetHolding(true);
+            holdTime += Time.DeltaTime;
+        }
+        else
+        {
+            SceneObjects.SetActive(promptObject, true);
+            SetHolding(false);
+            holdTime = 0f;
+        }
+
+        SetFill(holdTarget > 0f ? holdTime / holdTarget : 1f);
+        if (holdTime > holdTarget)
+        {
+            Use(target, curAdSpot.OrNull());
+            SetHolding(false);
+            holdTime = 0f;
+            // The next hold needs a fresh press, whatever the physics steps do before the object is found again.
+            awaitRelease = true;
+            current = null;
+        }
+    }
+
+    private void Use(Interactable target, AdRewardSpot? spot)
+    {
+        target.Interact(playerMan.OrNull());
+        if (spot is not null && !spot.IsDestroyed)
+        {
+            spot.OnOriginalUsed();
+        }
+    }
+
+    /// <summary>Bound to the scene's advertisement button.</summary>
+    public void OnAdButtonPressed()
+    {
+        var spot = curAdSpot.OrNull();
+        if (spot is null || current.OrNull() is null || Paused)
+        {
+            return;
+        }
+
+        spot.TriggerWithAd();
+        TouchUI.Current.CanInter_Ad = false;
+        SceneObjects.SetActive(adHintIcon, false);
+    }
+
+    private void SetHolding(bool on)
+    {
+        var motor = Motor;
+        if (motor is not null)
+        {
+            if (EngineObject.IsAlive(motor.viewAnimator))
+            {
+                motor.viewAnimator.SetBool(TASKING_BOOL, on);
+            }
+
+            motor.lookLocked = on;
+            motor.movementLocked = on;
+        }
+
+        if (EngineObject.IsAlive(holdProgress))
+        {
+            holdProgress.GameObject.SetActive(on);
+        }
+
+        _holding = on;
+    }
+
+    private void AbandonHold(bool releaseLocks)
+    {
+        if (_holding && releaseLocks)
+        {
+            SetHolding(false);
+        }
+
+        if (EngineObject.IsAlive(holdProgress))
+        {
+            holdProgress.GameObject.SetActive(false);
+        }
+
+        SceneObjects.SetActive(holdHint, false);
+        holdTime = 0f;
+    }
+
+    private void SetFill(float fill)
+    {
+        if (EngineObject.IsAlive(holdProgress))
+        {
+            holdProgress.FillAmount = fill;
+        }
+    }
+}
