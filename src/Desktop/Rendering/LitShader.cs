@@ -69,18 +69,25 @@ internal sealed unsafe class LitShader : IDisposable
         {
             var l = lights[chosen[i]];
             var t = l.Transform;
-            var kind = l.type switch
-            {
-                Engine.LightType.Point => 0f,
-                Engine.LightType.Spot => 1f,
-                _ => 2f,
-            };
-            var p = t.Position;
-            pos[i] = new Vector4(p, kind);
-            var cosOuter = MathF.Cos(MathX.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.DEG_TO_RAD);
-            dir[i] = new Vector4(t.Forward, cosOuter);
             var k = l.intensity;
-            color[i] = new Vector4(l.color.R * k, l.color.G * k, l.color.B * k, MathF.Max(0.01f, l.range));
+            var range = MathF.Max(0.01f, l.range);
+            if (l.type == Engine.LightType.Directional)
+            {
+                // A direction with no falloff and no cone: xyz points from the surface at the light.
+                pos[i] = new Vector4(-t.Forward, 0f);
+                dir[i] = new Vector4(t.Forward, -3f);
+                color[i] = new Vector4(l.color.R * k, l.color.G * k, l.color.B * k, 0f);
+            }
+            else
+            {
+                var cosOuter = l.type == Engine.LightType.Spot
+                    ? MathF.Cos(MathX.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.DEG_TO_RAD)
+                    : -3f;
+                pos[i] = new Vector4(t.Position, 1f);
+                dir[i] = new Vector4(t.Forward, cosOuter);
+                color[i] = new Vector4(l.color.R * k, l.color.G * k, l.color.B * k, 1f / (range * range));
+            }
+
             _lastLights[i] = chosen[i];
         }
 

@@ -152,38 +152,62 @@ internal sealed class MeshData
         return m;
     }
 
-    /// <summary>Diameter 1, height 2, centred, with caps.</summary>
+    /// <summary>Diameter 1, height 2, centred, with caps. Neighbouring slices share their vertices.</summary>
     public static MeshData Cylinder(int slices = 12)
     {
         var m = new MeshData();
         const float r = 0.5f;
-        const float h = 1f;
-        for (var s = 0; s < slices; s++)
+        var up = new Vector3(0f, 1f, 0f);
+
+        // The side: a ring of vertex pairs, the seam doubled for its texture coordinates.
+        for (var s = 0; s <= slices; s++)
         {
-            var a0 = MathF.PI * 2f * s / slices;
-            var a1 = MathF.PI * 2f * (s + 1) / slices;
-            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
-            var u0 = s / (float)slices;
-            var u1 = (s + 1) / (float)slices;
-            var b0 = m.Vertex((d0 * r) - new Vector3(0f, h, 0f), d0, new(u0, 1f));
-            var b1 = m.Vertex((d1 * r) - new Vector3(0f, h, 0f), d1, new(u1, 1f));
-            var t1 = m.Vertex((d1 * r) + new Vector3(0f, h, 0f), d1, new(u1, 0f));
-            var t0 = m.Vertex((d0 * r) + new Vector3(0f, h, 0f), d0, new(u0, 0f));
-            m.Indices.AddRange([b0, t1, b1, b0, t0, t1]);
-
-            var top = m.Vertex(new(0f, h, 0f), Vector3.UnitY, new(0.5f, 0.5f));
-            var tt0 = m.Vertex((d0 * r) + new Vector3(0f, h, 0f), Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
-            var tt1 = m.Vertex((d1 * r) + new Vector3(0f, h, 0f), Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
-            m.Indices.AddRange([top, tt1, tt0]);
-
-            var bottom = m.Vertex(new(0f, -h, 0f), -Vector3.UnitY, new(0.5f, 0.5f));
-            var bb0 = m.Vertex((d0 * r) - new Vector3(0f, h, 0f), -Vector3.UnitY, new(0.5f + (d0.X * 0.5f), 0.5f + (d0.Z * 0.5f)));
-            var bb1 = m.Vertex((d1 * r) - new Vector3(0f, h, 0f), -Vector3.UnitY, new(0.5f + (d1.X * 0.5f), 0.5f + (d1.Z * 0.5f)));
-            m.Indices.AddRange([bottom, bb0, bb1]);
+            var a = MathF.PI * 2f * s / slices;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var u = s / (float)slices;
+            m.Vertex((d * r) - up, d, new(u, 1f));
+            m.Vertex((d * r) + up, d, new(u, 0f));
         }
 
+        for (var s = 0; s < slices; s++)
+        {
+            var b0 = (ushort)(2 * s);
+            var t0 = (ushort)(b0 + 1);
+            var b1 = (ushort)(b0 + 2);
+            var t1 = (ushort)(b0 + 3);
+            m.Indices.AddRange([b0, t1, b1, b0, t0, t1]);
+        }
+
+        m.Cap(slices, r, up, Vector3.UnitY, top: true);
+        m.Cap(slices, r, -up, -Vector3.UnitY, top: false);
         return m;
+    }
+
+    /// <summary>A flat disc of the cylinder: a centre and a ring, wound to face along <paramref name="normal"/>.</summary>
+    private void Cap(int slices, float r, Vector3 centre, Vector3 normal, bool top)
+    {
+        var c = Vertex(centre, normal, new(0.5f, 0.5f));
+        var first = Positions.Count;
+        for (var s = 0; s < slices; s++)
+        {
+            var a = MathF.PI * 2f * s / slices;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            Vertex((d * r) + centre, normal, new(0.5f + (d.X * 0.5f), 0.5f + (d.Z * 0.5f)));
+        }
+
+        for (var s = 0; s < slices; s++)
+        {
+            var i0 = (ushort)(first + s);
+            var i1 = (ushort)(first + ((s + 1) % slices));
+            if (top)
+            {
+                Indices.AddRange([c, i1, i0]);
+            }
+            else
+            {
+                Indices.AddRange([c, i0, i1]);
+            }
+        }
     }
 
     /// <summary>The face normals agree with the stored normals (counter-clockwise from outside).</summary>
