@@ -70,7 +70,6 @@ internal sealed unsafe class LitShader : IDisposable
             var l = lights[chosen[i]];
             var t = l.Transform;
             var k = l.intensity;
-            var range = MathF.Max(0.01f, l.range);
             if (l.type == Engine.LightType.Directional)
             {
                 // A direction with no falloff and no cone: xyz points from the surface at the light.
@@ -83,6 +82,7 @@ internal sealed unsafe class LitShader : IDisposable
                 var cosOuter = l.type == Engine.LightType.Spot
                     ? MathF.Cos(MathX.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.DEG_TO_RAD)
                     : -3f;
+                var range = MathF.Max(0.01f, l.range);
                 pos[i] = new Vector4(t.Position, 1f);
                 dir[i] = new Vector4(t.Forward, cosOuter);
                 color[i] = new Vector4(l.color.R * k, l.color.G * k, l.color.B * k, 1f / (range * range));

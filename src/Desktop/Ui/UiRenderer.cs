@@ -27,7 +27,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
     {
         var screen = new Vector2(width, height);
         var registry = RenderRegistry.Of(world);
-        var n = Sort(registry.Canvases);
+        var n = registry.SortedCanvases(ref _sorted);
 
         for (var i = 0; i < n; i++)
         {
@@ -74,28 +74,6 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
         labels.Clear();
     }
 
-    private int Sort(List<Canvas> canvases)
-    {
-        if (_sorted.Length < canvases.Count)
-        {
-            _sorted = new Canvas[canvases.Count * 2];
-        }
-
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _sorted[j].sortingOrder > c.sortingOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-
-            _sorted[j + 1] = c;
-        }
-
-        return canvases.Count;
-    }
 
     private void RequestTree(GameObject go)
     {

@@ -127,8 +127,7 @@ public sealed class EventSystem : Component
     /// <summary>The topmost control under a window pixel, and whether any click-blocking element is there.</summary>
     public (Selectable? Control, bool Blocked) HitTest(Vector2 pixel, Vector2 screenSize)
     {
-        var canvases = RenderRegistry.Of(World).Canvases;
-        var n = SortCanvases(canvases);
+        var n = RenderRegistry.Of(World).SortedCanvases(ref _sorted);
         for (var i = n - 1; i >= 0; i--)
         {
             var canvas = _sorted[i];
@@ -148,30 +147,6 @@ public sealed class EventSystem : Component
         return (null, false);
     }
 
-    private int SortCanvases(List<Canvas> canvases)
-    {
-        if (_sorted.Length < canvases.Count)
-        {
-            _sorted = new Canvas[canvases.Count * 2];
-        }
-
-        var n = canvases.Count;
-        for (var i = 0; i < n; i++)
-        {
-            // Insertion sort keeps registration order among equal sorting orders.
-            var c = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _sorted[j].sortingOrder > c.sortingOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-
-            _sorted[j + 1] = c;
-        }
-
-        return n;
-    }
 
     /// <summary>Later children draw over earlier ones, so they are tested first.</summary>
     private static (Selectable? Control, bool Blocked) HitTree(GameObject go, Vector2 p, Selectable? enclosing)
