@@ -365,11 +365,16 @@ public sealed class PlayerMan : Component
         sfxLevel = m.GetFloat(SFX);
         m.SetFloat(SFX, sfxLevel + ((AudioMixer.MIN_DB - sfxLevel) * t));
 
-        // An unset volume means the default full volume; a stored 0 is silence (the mixer clamps −∞).
-        m.SetFloat(DEATH_AUDIO, 20f * MathF.Log10(World.Prefs.GetFloat(SFX_VOLUME_KEY, 1f)));
+        m.SetFloat(DEATH_AUDIO, EffectsDecibels(World.Prefs));
         musicLevel = m.GetFloat(MUSIC);
         m.SetFloat(MUSIC, musicLevel + ((AudioMixer.MIN_DB - musicLevel) * t));
     }
+
+    /// <summary>
+    /// The player's saved effects volume in decibels. A volume never saved is the default full
+    /// volume; a saved 0 is silence.
+    /// </summary>
+    public static float EffectsDecibels(Prefs prefs) => AudioMixer.VolumeToDecibels(prefs.GetFloat(SFX_VOLUME_KEY, 1f));
 
     /// <summary>
     /// Only slots that exist on every side are shown: entities add themselves on each enable, so the

@@ -21,7 +21,7 @@ public sealed class ShiftDirector : Component
     public const string EGG_TAG = "Egg";
     public const string PLAYER_TAG = "Player";
     public const string SFX_PARAMETER = "SFX";
-    public const string SFX_VOLUME_KEY = "SFXVolume";
+    public const string SFX_VOLUME_KEY = PlayerMan.SFX_VOLUME_KEY;
 
     private static readonly WorldStatic<ShiftDirector?> s_instance = new();
 
@@ -106,9 +106,7 @@ public sealed class ShiftDirector : Component
     {
         RedoCoins();
         questionsLeft = QUESTIONS_PER_CUSTOMER;
-        // A volume never saved reads as full (the settings write 1 on first run anyway); a saved 0 is
-        // minus infinity decibels, which the mixer clamps to silence.
-        mixer?.SetFloat(SFX_PARAMETER, 20f * MathF.Log10(World.Prefs.GetFloat(SFX_VOLUME_KEY, 1f)));
+        mixer?.SetFloat(SFX_PARAMETER, PlayerMan.EffectsDecibels(World.Prefs));
         var rig = PlayerRig.Instance.OrNull();
         player = rig?.playerMan.OrNull();
     }
