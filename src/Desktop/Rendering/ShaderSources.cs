@@ -8,7 +8,7 @@ namespace GraveyardShift.Desktop;
 internal static class ShaderSources
 {
     // Four, not eight: the software rasteriser runs every light's code for every pixel whatever the
-    // light count, so each slot costs about a fifth of a 1280×720 frame even when unused.
+    // light count, so each slot costs about 1.5 ms of a 1280×720 frame even when unused.
     public const int MAX_LIGHTS = 4;
 
     // The fog factor is worked out per vertex: distance changes slowly across a triangle, and the
