@@ -91,6 +91,7 @@ public sealed class DesktopHost
 
         var measured = bench ? new double[_options.BenchFrames] : [];
         var allocated = bench ? new long[_options.BenchFrames] : [];
+        var presenting = bench ? new double[_options.BenchFrames] : [];
         var totalFrames = bench ? _options.BenchWarmupFrames + _options.BenchFrames : _options.Frames;
         var focused = true;
         var frame = 0;
@@ -157,11 +158,13 @@ public sealed class DesktopHost
                     exitCode = SaveScreenshot(path) ? 0 : 4;
                 }
 
+                var present = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 var index = frame - 1 - _options.BenchWarmupFrames;
                 if (bench && index >= 0)
                 {
                     measured[index] = clock.Elapsed.TotalMilliseconds - start;
+                    presenting[index] = clock.Elapsed.TotalMilliseconds - present;
                     allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 }
 
@@ -180,7 +183,7 @@ public sealed class DesktopHost
             Console.WriteLine(Summary);
             if (bench && frame > _options.BenchWarmupFrames)
             {
-                Console.WriteLine(BenchReport(measured, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##}"));
+                Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##}"));
             }
 
             _world.RenderHook = null;
@@ -195,15 +198,17 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    private static string BenchReport(double[] ms, long[] bytes, int drawn)
+    private static string BenchReport(double[] ms, double[] presentMs, long[] bytes, int drawn)
     {
         var sorted = (double[])ms.Clone();
         Array.Sort(sorted);
+        var present = (double[])presentMs.Clone();
+        Array.Sort(present);
         var b = (long[])bytes.Clone();
         Array.Sort(b);
         var median = sorted[sorted.Length / 2];
         var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
-        return string.Create(CultureInfo.InvariantCulture, $"bench: frames={ms.Length} median={median:0.00} ms p95={p95:0.00} ms max={sorted[^1]:0.00} ms alloc/frame median={b[b.Length / 2]} B p95={b[Math.Min(b.Length - 1, (int)(b.Length * 0.95))]} B max={b[^1]} B drawn={drawn} cores={Environment.ProcessorCount}");
+        return string.Create(CultureInfo.InvariantCulture, $"bench: frames={ms.Length} median={median:0.00} ms p95={p95:0.00} ms max={sorted[^1]:0.00} ms present median={present[present.Length / 2]:0.00} ms alloc/frame median={b[b.Length / 2]} B p95={b[Math.Min(b.Length - 1, (int)(b.Length * 0.95))]} B max={b[^1]} B drawn={drawn} cores={Environment.ProcessorCount}");
     }
 
     private static unsafe bool SaveScreenshot(string path)

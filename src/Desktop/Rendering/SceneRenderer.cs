@@ -17,6 +17,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MAX_LIGHTS = ShaderSources.MAX_LIGHTS;
 
+    // How many triangles are handed over between flushes, so the rasteriser's threads start on the
+    // nearest objects while the farther ones are still being submitted (500 to 2,000 measured alike).
+    private const int FLUSH_TRIANGLES = 1000;
+
     private static readonly Camera3D s_placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly TextureTable _textures;
@@ -25,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
+    private readonly LitShader _plain;
     private readonly Shader _outline;
     private readonly int _outlineWidthLoc;
     private Raylib_cs.Material _outlineMaterial;
@@ -44,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _planes = new Vector4[6];
     private Light[] _frameLights = new Light[32];
     private int _frameLightCount;
+    private int _unflushed;
 
     public SceneRenderer(TextureTable textures)
     {
@@ -72,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
+        _plain = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.PLAIN_FRAGMENT, textures.White);
         _outline = Raylib.LoadShaderFromMemory(ShaderSources.OUTLINE_VERTEX, ShaderSources.OUTLINE_FRAGMENT);
         _outlineWidthLoc = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineMaterial = Raylib.LoadMaterialDefault();
@@ -129,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = settings?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
         _lit.SetFrame(camPos, ambient, settings);
         _cutout.SetFrame(camPos, ambient, settings);
+        _plain.SetFrame(camPos, ambient, settings);
 
         var registry = RenderRegistry.Of(world);
         CollectLights(registry.Lights);
@@ -138,6 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
         _lit.ResetLightCache();
         _cutout.ResetLightCache();
+        _plain.ResetLightCache();
+        _unflushed = 0;
         for (var i = 0; i < _opaqueCount; i++)
         {
             DrawItemNow(in _opaque[i]);
@@ -157,6 +167,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+
+        // The rasteriser can draw the rest of the scene while the UI is put together.
+        GlFlush.Now();
         DrawnCount = _opaqueCount + _blendedCount;
         return true;
     }
@@ -243,12 +256,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem item)
     {
         var mat = item.Batch?.Material ?? item.Renderer!.sharedMaterial;
-        var shader = mat is not null && mat.HasFloat(Engine.Material.CUTOFF) ? _cutout : _lit;
+        var shader = mat is not null && mat.HasFloat(Engine.Material.CUTOFF) ? _cutout
+            : mat?.texture is null ? _plain
+            : _lit;
         var n = ChooseLights(item.Centre, item.Radius);
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
         var mesh = item.Batch?.Mesh ?? _meshes[(int)item.Renderer!.shape];
         Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
+        _unflushed += mesh.TriangleCount;
+        if (_unflushed >= FLUSH_TRIANGLES)
+        {
+            GlFlush.Now();
+            _unflushed = 0;
+        }
     }
 
     /// <summary>The strongest lights that reach a sphere, by intensity over distance.</summary>
@@ -505,6 +526,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batcher.Dispose();
         _lit.Dispose();
         _cutout.Dispose();
+        _plain.Dispose();
         Raylib.UnloadShader(_outline);
     }
 

@@ -18,7 +18,13 @@ internal sealed class StaticBatcher : IDisposable
 
     private const int MAX_VERTICES = 60000;
 
+    /// <summary>Cylinders narrower than this (cans and bottles) are merged with fewer sides.</summary>
+    public const float SMALL_CYLINDER = 0.3f;
+
     private readonly MeshData[] _shapes;
+
+    // A shelf of bottles is most of the store's triangles; eight sides look as round as twelve at that size.
+    private readonly MeshData _smallCylinder = MeshData.Cylinder(8);
     private readonly List<Batch> _batches = [];
 
     // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
@@ -88,8 +94,8 @@ internal sealed class StaticBatcher : IDisposable
                 continue;
             }
 
-            var shape = _shapes[(int)r.shape];
             var model = r.Transform.LocalToWorldMatrix;
+            var shape = ShapeOf(r.shape, model);
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
             var flip = model.GetDeterminant() < 0f;
@@ -164,6 +170,21 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         Rebuilds++;
+    }
+
+    /// <summary>The mesh a static renderer is merged with: its primitive, or a lighter one for a small cylinder.</summary>
+    internal MeshData ShapeOf(PrimitiveShape shape, Matrix4x4 model)
+    {
+        if (shape == PrimitiveShape.Cylinder)
+        {
+            var width = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M31, model.M32, model.M33).Length());
+            if (width < SMALL_CYLINDER)
+            {
+                return _smallCylinder;
+            }
+        }
+
+        return _shapes[(int)shape];
     }
 
     /// <summary>
