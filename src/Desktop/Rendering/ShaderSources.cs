@@ -3,8 +3,8 @@ namespace GraveyardShift.Desktop;
 /// <summary>
 /// The renderer's GLSL (3.30, which Mesa's software rasteriser runs): a forward shader with
 /// ambient light, up to eight point, spot or directional lights per object (the strongest that
-/// reach it), distance fog and a little dither against banding in the dark, in a textured, a
-/// plain and an alpha-clipped variant; and an outline hull.
+/// reach it), distance fog, in a textured, a plain (dithered against banding in the dark) and
+/// an alpha-clipped variant; and an outline hull.
 /// </summary>
 internal static class ShaderSources
 {
@@ -92,18 +92,22 @@ internal static class ShaderSources
         uniform float cutoff;
         out vec4 finalColor;
 
+        // Only plain surfaces are dithered: on a textured one the texture's own grain already hides
+        // the banding, and the dither cost about 0.3 ms of a frame.
         void main()
         {
         #ifdef PLAIN
             vec4 base = colDiffuse;
+            float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
+            vec3 grain = vec3(dither / 255.0);
         #else
             vec4 base = texture(texture0, fragUv) * colDiffuse;
+            vec3 grain = vec3(0.0);
         #endif
         #ifdef CUTOUT
             if (base.a < cutoff) discard;
         #endif
-            float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
-            finalColor = vec4(base.rgb * fragMul + fragAdd + dither / 255.0, base.a);
+            finalColor = vec4(base.rgb * fragMul + fragAdd + grain, base.a);
         }
         """;
 
