@@ -4,18 +4,7 @@ namespace GraveyardShift.Desktop.Tests;
 
 public sealed class BatcherTests
 {
-    private static readonly MeshData[] s_shapes =
-    [
-        .. Enum.GetValues<PrimitiveShape>().Select(s => s switch
-        {
-            PrimitiveShape.Box => MeshData.Box(),
-            PrimitiveShape.Sphere => MeshData.Sphere(),
-            PrimitiveShape.Cylinder => MeshData.Cylinder(),
-            PrimitiveShape.Capsule => MeshData.Capsule(),
-            PrimitiveShape.Plane => MeshData.Plane(),
-            _ => MeshData.Quad(),
-        }),
-    ];
+    private static readonly MeshData[] s_shapes = [.. Enum.GetValues<PrimitiveShape>().Select(MeshData.Of)];
 
     // The cylinder primitive is one unit across, so the x and z scales are its world width and depth.
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GraveyardShift.Engine;
 
 namespace GraveyardShift.Desktop;
 
@@ -52,6 +53,17 @@ internal sealed class MeshData
         var id = Vertex(d, normal, new Vector2(0f, 0f));
         Indices.AddRange([ia, ib, ic, ia, ic, id]);
     }
+
+    /// <summary>The mesh of one of the engine's primitive shapes, at its unit size.</summary>
+    public static MeshData Of(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => Box(),
+        PrimitiveShape.Sphere => Sphere(),
+        PrimitiveShape.Cylinder => Cylinder(),
+        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Plane => Plane(),
+        _ => Quad(),
+    };
 
     public static MeshData Box()
     {

@@ -60,15 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shapeData = new MeshData[shapes.Length];
         foreach (var s in shapes)
         {
-            var data = s switch
-            {
-                PrimitiveShape.Box => MeshData.Box(),
-                PrimitiveShape.Sphere => MeshData.Sphere(),
-                PrimitiveShape.Cylinder => MeshData.Cylinder(),
-                PrimitiveShape.Capsule => MeshData.Capsule(),
-                PrimitiveShape.Plane => MeshData.Plane(),
-                _ => MeshData.Quad(),
-            };
+            var data = MeshData.Of(s);
             _meshes[(int)s] = Upload(data);
             _meshRadius[(int)s] = data.BoundingRadius;
             shapeData[(int)s] = data;
