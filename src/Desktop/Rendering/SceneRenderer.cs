@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
     private readonly LitShader _plain;
+    private readonly LitShader[] _variants;
     private readonly Shader _outline;
     private readonly int _outlineWidthLoc;
     private Raylib_cs.Material _outlineMaterial;
@@ -71,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
         _plain = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.PLAIN_FRAGMENT, textures.White);
+        _variants = [_lit, _cutout, _plain];
         _outline = Raylib.LoadShaderFromMemory(ShaderSources.OUTLINE_VERTEX, ShaderSources.OUTLINE_FRAGMENT);
         _outlineWidthLoc = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _outlineMaterial = Raylib.LoadMaterialDefault();
@@ -126,9 +128,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var ambient = settings?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
-        _lit.SetFrame(camPos, ambient, settings);
-        _cutout.SetFrame(camPos, ambient, settings);
-        _plain.SetFrame(camPos, ambient, settings);
+        foreach (var variant in _variants)
+        {
+            variant.SetFrame(camPos, ambient, settings);
+        }
 
         var registry = RenderRegistry.Of(world);
         CollectLights(registry.Lights);
@@ -136,9 +139,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(registry.Renderers, camPos);
 
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
-        _lit.ResetLightCache();
-        _cutout.ResetLightCache();
-        _plain.ResetLightCache();
+        foreach (var variant in _variants)
+        {
+            variant.ResetLightCache();
+        }
+
         _unflushed = 0;
         for (var i = 0; i < _opaqueCount; i++)
         {
@@ -209,7 +214,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var model = r.Transform.LocalToWorldMatrix;
             var centre = model.Translation;
-            var scale = MathF.Max(MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M21, model.M22, model.M23).Length()), new Vector3(model.M31, model.M32, model.M33).Length());
+            var axes = ViewMath.AxisScale(model);
+            var scale = MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
             var radius = _meshRadius[(int)r.shape] * scale;
             if (!ViewMath.SphereVisible(_planes, centre, radius))
             {
@@ -516,9 +522,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batcher.Dispose();
-        _lit.Dispose();
-        _cutout.Dispose();
-        _plain.Dispose();
+        foreach (var variant in _variants)
+        {
+            variant.Dispose();
+        }
         Raylib.UnloadShader(_outline);
     }
 

@@ -177,8 +177,8 @@ internal sealed class StaticBatcher : IDisposable
     {
         if (shape == PrimitiveShape.Cylinder)
         {
-            var width = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M31, model.M32, model.M33).Length());
-            if (width < SMALL_CYLINDER)
+            var axes = ViewMath.AxisScale(model);
+            if (MathF.Max(axes.X, axes.Z) < SMALL_CYLINDER)
             {
                 return _smallCylinder;
             }

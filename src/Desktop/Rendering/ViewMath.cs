@@ -13,6 +13,12 @@ internal static class ViewMath
 {
     private static readonly Matrix4x4 s_mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>How far a model matrix stretches its local x, y and z axes (rotation left out).</summary>
+    public static Vector3 AxisScale(Matrix4x4 model) => new(
+        new Vector3(model.M11, model.M12, model.M13).Length(),
+        new Vector3(model.M21, model.M22, model.M23).Length(),
+        new Vector3(model.M31, model.M32, model.M33).Length());
+
     /// <summary>World → OpenGL eye space for a camera at this position and rotation.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
     {
