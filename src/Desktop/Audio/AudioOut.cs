@@ -26,7 +26,10 @@ internal sealed unsafe class AudioOut : IDisposable
             return;
         }
 
-        Raylib.InitAudioDevice();
+        // Without a device every backend the sound library tries prints its failure; the warning below says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        NativeOutputMute.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Engine.Log.Warning("[AudioOut] 没有可用的声音设备，游戏静音运行");
