@@ -49,7 +49,7 @@ public static class Program
     }
 
     /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
-    private static SceneDefinition[] SceneDefinitions(AppOptions options) =>
+    internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
         [new PlaceholderStoreScene(options.StoreObjects), new PlayerRoomScene()];
 
     private static int Run(World world, StartupPlan plan)

@@ -84,7 +84,7 @@ public sealed class DesktopHost
         var glyphs = new GlyphCache(GameFont.DefaultPath);
         var painter = new TextPainter(glyphs);
         var ui = new UiRenderer(painter, textures);
-        var audio = new AudioOut(_options.Audio);
+        var audio = new AudioOut(_options.Audio, _world.Log);
         var devices = new RaylibInput();
         var target = new SceneTarget(Math.Clamp(_options.RenderScale, 0.25f, 1f));
         _world.RenderHook = () => target.Draw(scene, _world);

@@ -36,7 +36,7 @@ public sealed class InputMapper
         var screen = Screen.Of(world);
         screen.Width = (int)raw.WindowSize.X;
         screen.Height = (int)raw.WindowSize.Y;
-        Bindings.Refresh(world.Prefs);
+        Bindings.Refresh(world.Prefs, world.Log);
 
         var keys = raw.Keys;
         keys[_mouse0] = raw.MouseButtons[0];

@@ -47,7 +47,7 @@ public sealed class KeyScript
             var colon = part.LastIndexOf(':');
             var held = colon >= 0 ? part[..colon].Trim() : part;
             var frames = 1;
-            if (colon >= 0 && (!int.TryParse(part[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+            if (colon >= 0 && (!int.TryParse(part[(colon + 1)..].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
             {
                 throw new FormatException($"'{part}': the frame count after ':' must be a whole number of at least 1");
             }
