@@ -60,8 +60,9 @@ public sealed class AppOptions
           together, joined by '+': key names (W, LeftShift, Space, Escape, E ...), mouse buttons
           (Mouse0 left, Mouse1 right, Mouse2 middle), mouse movement per frame (MouseX=N right, or
           left when negative; MouseY=N down, or up when negative; in pixels, the captured mouse
-          looks around), or '-' for nothing.
-          e.g. "W:60,LeftShift+W:30,MouseX=10:30,Mouse0:1,-:10"
+          looks around, a free one moves the pointer), pad buttons (JoystickButton0..7), text typed
+          on the step's first frame (Type=TEXT, without ',', '+' or ':'), or '-' for nothing.
+          e.g. "-,W:60,LeftShift+W:30,MouseX=10:30,Mouse0:1,-:10"
 
         exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved,
           64 bad command line, 65 unknown scene, 70 internal fault (see logs/game.log),

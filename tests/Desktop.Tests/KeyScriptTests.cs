@@ -90,13 +90,34 @@ public sealed class KeyScriptTests : SceneTest
         Assert.False(World.Input.Pointer.GetButton(Pointer.FIRE1));
     }
 
+    [Fact]
+    public void Scripted_text_is_typed_once_into_the_field_a_scripted_click_focused()
+    {
+        Spawn<EventSystem>("es");
+        var canvas = Spawn<Canvas>("c");
+        var go = new GameObject("field", canvas.Transform);
+
+        // Over the window's centre, where a script's pointer starts.
+        go.AddComponent<RectTransform>().Place(Vector2.Zero, new(700, 500), new(600, 80), Vector2.Zero);
+        var field = go.AddComponent<InputField>();
+        World.Input.CursorMode = CursorMode.None;
+        var script = KeyScript.Parse("Mouse0,-,Type=夜班 店员:3,-");
+        while (!script.Finished)
+        {
+            Play(script);
+        }
+
+        Assert.True(field.IsFocused);
+        Assert.Equal("夜班 店员", field.Text);
+    }
+
     [Theory]
     [InlineData("W:x", "'W:x': the frame count after ':' must be a whole number of at least 1")]
     [InlineData("W:-2", "'W:-2': the frame count after ':' must be a whole number of at least 1")]
     [InlineData("W+:3", "'W+:3': not a key: ''")]
     [InlineData("-+W", "'-+W': not a key: '-'")]
     [InlineData("MouseX=1.5", "'MouseX=1.5': MouseX= needs whole pixels from -10000 to 10000")]
-    [InlineData("LookX=3", "'LookX=3': 'LookX' is no mouse axis (MouseX or MouseY)")]
+    [InlineData("LookX=3", "'LookX=3': 'LookX=' is neither MouseX=, MouseY= nor Type=")]
     public void A_bad_step_is_refused_by_name(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => KeyScript.Parse(text));

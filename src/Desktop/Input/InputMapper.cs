@@ -38,6 +38,11 @@ public sealed class InputMapper
         screen.Height = (int)raw.WindowSize.Y;
         Bindings.Refresh(world.Prefs, world.Log);
 
+        if (raw.Typed.Length > 0)
+        {
+            input.Keys.TypeText(raw.Typed);
+        }
+
         var keys = raw.Keys;
         keys[_mouse0] = raw.MouseButtons[0];
         keys[_mouse1] = raw.MouseButtons[1];

@@ -9,7 +9,8 @@ namespace GraveyardShift.Desktop;
 /// "W:60,LeftShift+W:30,MouseX=10:30,Mouse0:1,-:10". A step holds its '+'-joined parts for
 /// its frame count (":N", 1 without): key names as the engine spells them, mouse buttons
 /// (Mouse0..Mouse2) and pad buttons (JoystickButton0..7) pressed as those devices press them,
-/// "MouseX=N"/"MouseY=N" moving the mouse N pixels per frame (x right, y down), '-' for nothing.
+/// "MouseX=N"/"MouseY=N" moving the mouse N pixels per frame (x right, y down), "Type=TEXT"
+/// typing TEXT on the step's first frame (TEXT holds no ',', '+' or ':'), '-' for nothing.
 /// The pointer starts at the window's centre and follows the scripted movement, so a free cursor
 /// can drag too.
 /// </summary>
@@ -91,6 +92,11 @@ public sealed class KeyScript
             }
 
             raw.MouseDelta = s.MouseDelta;
+            if (_left == s.Frames)
+            {
+                raw.Typed = s.Typed;
+            }
+
             _pointer = Vector2.Clamp(_pointer + s.MouseDelta, Vector2.Zero, raw.WindowSize);
             if (--_left <= 0 && ++_step < _steps.Length)
             {
@@ -105,16 +111,23 @@ public sealed class KeyScript
     {
         if (held == "-")
         {
-            return new KeyScriptStep([], 0, 0, Vector2.Zero, frames);
+            return new KeyScriptStep([], 0, 0, Vector2.Zero, string.Empty, frames);
         }
 
         var keys = new List<int>();
         int mouse = 0, pad = 0;
         var delta = Vector2.Zero;
+        var typed = string.Empty;
         foreach (var raw in held.Split('+'))
         {
             var name = raw.Trim();
             var eq = name.IndexOf('=', StringComparison.Ordinal);
+            if (eq >= 0 && name[..eq].Trim().Equals("Type", StringComparison.OrdinalIgnoreCase))
+            {
+                typed += name[(eq + 1)..];
+                continue;
+            }
+
             if (eq >= 0)
             {
                 var axis = name[..eq].Trim();
@@ -133,7 +146,7 @@ public sealed class KeyScript
                 }
                 else
                 {
-                    throw new FormatException($"'{part}': '{axis}' is no mouse axis (MouseX or MouseY)");
+                    throw new FormatException($"'{part}': '{axis}=' is neither MouseX=, MouseY= nor Type=");
                 }
 
                 continue;
@@ -159,6 +172,6 @@ public sealed class KeyScript
             }
         }
 
-        return new KeyScriptStep([.. keys], mouse, pad, delta, frames);
+        return new KeyScriptStep([.. keys], mouse, pad, delta, typed, frames);
     }
 }

@@ -49,7 +49,7 @@ public sealed class StartupTests : IDisposable
         { "--render-scale|2", 64, "夜班惊魂: --render-scale needs a number from 0.25 to 1, not '2' (see --help)" },
         { "--keys|NotAKey:5", 64, "夜班惊魂: --keys: 'NotAKey:5': not a key: 'NotAKey' (see --help)" },
         { "--keys|W:0", 64, "夜班惊魂: --keys: 'W:0': the frame count after ':' must be a whole number of at least 1 (see --help)" },
-        { "--keys|MouseZ=3", 64, "夜班惊魂: --keys: 'MouseZ=3': 'MouseZ' is no mouse axis (MouseX or MouseY) (see --help)" },
+        { "--keys|MouseZ=3", 64, "夜班惊魂: --keys: 'MouseZ=3': 'MouseZ=' is neither MouseX=, MouseY= nor Type= (see --help)" },
         { "--keys|MouseX=20000:5", 64, "夜班惊魂: --keys: 'MouseX=20000:5': MouseX= needs whole pixels from -10000 to 10000 (see --help)" },
         { "--scene|Nope", 65, "夜班惊魂: no scene named 'Nope' (known: PlaceholderStore, PlayerRoom)" },
         { "--screenshot|{dir}/shot.jpg", 64, "夜班惊魂: --screenshot needs a file ending in .png, not '{dir}/shot.jpg' (see --help)" },
