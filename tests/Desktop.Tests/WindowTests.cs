@@ -170,6 +170,34 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_scripted_left_click_uses_the_held_torch_and_switches_its_beam_off()
+    {
+        // The back room starts with the torch lit, aimed at the stock box on the table.
+        Display.Require();
+        double BoxLight(string keys)
+        {
+            var shot = Path.Combine(_dir, "torch.png");
+            var run = GameProcess.Run($"--scene {PlayerRoomScene.NAME} --keys \"{keys}\" --screenshot \"{shot}\" --frames 40 --data-dir \"{_dir}\" --mute");
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            var image = PngImage.Read(shot);
+            var sum = 0.0;
+            for (var y = 320; y < 400; y += 2)
+            {
+                for (var x = 590; x < 690; x += 2)
+                {
+                    sum += image.Luminance(x, y);
+                }
+            }
+
+            return sum / (40 * 50);
+        }
+
+        var lit = BoxLight("-:40");
+        var off = BoxLight("-:30,Mouse0:2,-:8");
+        Assert.True(lit - off > 40, $"the box is {lit:0} lit and {off:0} after the click");
+    }
+
+    [SkippableFact]
     public void Without_a_sound_device_one_line_says_so_and_each_run_leaves_its_log()
     {
         Display.Require();
