@@ -34,16 +34,21 @@ public static class Program
 
         var world = new World(new WorldOptions { DataFolder = plan.DataFolder });
         using var logFile = OpenLogFile(world, plan.DataFolder);
+        return Guarded(() => Run(world, plan), logFile, Console.Error);
+    }
+
+    /// <summary>Runs the game; a fault that escapes it is one line for the player and the whole trace for whoever reads the log.</summary>
+    internal static int Guarded(Func<int> run, LogFile? logFile, TextWriter stderr)
+    {
         try
         {
-            return Run(world, plan);
+            return run();
         }
         catch (Exception e)
         {
-            // One line for the player; the whole trace for whoever reads the log.
             logFile?.Write(new LogLine(LogLevel.Error, "[Program] " + e));
             var where = logFile is null ? string.Empty : $" (details in {logFile.FilePath})";
-            Console.Error.WriteLine($"{Startup.PREFIX}internal fault: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}{where}");
+            stderr.WriteLine($"{Startup.PREFIX}internal fault: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}{where}");
             return ExitCodes.INTERNAL;
         }
     }
@@ -55,9 +60,10 @@ public static class Program
     private static int Run(World world, StartupPlan plan)
     {
         var options = plan.Options;
-        world.Settings.LoadStandard(plan.DataFolder);
         using (world.Enter())
         {
+            // Inside the world, so a broken settings.json is reported in its log (and the log file).
+            world.Settings.LoadStandard(plan.DataFolder);
             SoundSynthBank.Of(world).Preload();
             // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
             Game.SaveRestoreRunner.Init();

@@ -139,6 +139,29 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(string.Empty, plan.DataFolder);
     }
 
+    [Fact]
+    public void A_fault_that_escapes_the_game_is_one_line_and_the_trace_goes_to_the_log_file()
+    {
+        using var stderr = new StringWriter();
+        int code;
+        using (var log = LogFile.Open(_dir))
+        {
+            code = Program.Guarded(() => throw new InvalidOperationException("the till\nis gone"), log, stderr);
+        }
+
+        Assert.Equal(70, code);
+        Assert.Equal($"夜班惊魂: internal fault: InvalidOperationException: the till is gone (details in {LogFile.PathIn(_dir)}){Environment.NewLine}", stderr.ToString());
+        var text = File.ReadAllText(LogFile.PathIn(_dir));
+        Assert.Contains("error: [Program] System.InvalidOperationException: the till", text, StringComparison.Ordinal);
+        Assert.Contains(nameof(A_fault_that_escapes_the_game_is_one_line_and_the_trace_goes_to_the_log_file), text, StringComparison.Ordinal);
+
+        // Without a log file the line still comes, without the pointer to it; a clean run passes its code through.
+        using var bare = new StringWriter();
+        Assert.Equal(70, Program.Guarded(() => throw new IOException("disk"), null, bare));
+        Assert.Equal($"夜班惊魂: internal fault: IOException: disk{Environment.NewLine}", bare.ToString());
+        Assert.Equal(4, Program.Guarded(() => 4, null, bare));
+    }
+
     private void AssertLine(string expected, int code, StartupException e)
     {
         expected = expected.Replace("{dir}", _dir, StringComparison.Ordinal);
