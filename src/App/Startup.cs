@@ -92,7 +92,7 @@ public static class Startup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: '{full}' cannot be written: {OneLine(e.Message)}");
+            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: '{full}' cannot be written: {Reason(e)}");
         }
     }
 
@@ -122,7 +122,7 @@ public static class Startup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be created: {OneLine(e.Message)}");
+            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be created: {Reason(e)}");
         }
 
         try
@@ -131,11 +131,12 @@ public static class Startup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be written: {OneLine(e.Message)}");
+            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be written: {Reason(e)}");
         }
 
         return folder;
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+    /// <summary>The system's reason in a few words: its own sentence repeats the path, or names the probe file.</summary>
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ").Trim();
 }

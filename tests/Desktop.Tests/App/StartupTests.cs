@@ -68,8 +68,10 @@ public sealed class StartupTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("--screenshot|/sys/gs-shot.png", 73, "夜班惊魂: --screenshot: '/sys/gs-shot.png' cannot be written: …")]
-    [InlineData("--data-dir|/sys/gs-data", 74, "夜班惊魂: --data-dir '/sys/gs-data' cannot be created: …")]
+    [InlineData("--screenshot|/sys/gs-shot.png", 73, "夜班惊魂: --screenshot: '/sys/gs-shot.png' cannot be written: permission denied")]
+    [InlineData("--data-dir|/sys/gs-data", 74, "夜班惊魂: --data-dir '/sys/gs-data' cannot be created: permission denied")]
+    [InlineData("--data-dir|/proc/gs-data", 74, "夜班惊魂: --data-dir '/proc/gs-data' cannot be created: …")]
+    [InlineData("--data-dir|/sys/kernel", 74, "夜班惊魂: --data-dir '/sys/kernel' cannot be written: permission denied")]
     public void A_place_the_system_refuses_is_named_with_the_systems_reason(string args, int code, string line)
     {
         // /sys refuses new files even to root, where permission bits would not.
