@@ -93,7 +93,13 @@ public sealed class AppOptions
                     o.Scene = Next();
                     break;
                 case "--data-dir":
+                    // An empty value is an unset variable in a script, not a wish for the default folder.
                     o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        throw new FormatException($"--data-dir needs a folder, not '{o.DataDir}'");
+                    }
+
                     break;
                 case "--screenshot":
                     o.Screenshot = Next();

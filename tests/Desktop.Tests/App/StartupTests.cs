@@ -35,6 +35,7 @@ public sealed class StartupTests : IDisposable
         { "--wat", 64, "夜班惊魂: unknown option '--wat' (see --help)" },
         { "--scene", 64, "夜班惊魂: --scene needs a value (see --help)" },
         { "--mute|--data-dir", 64, "夜班惊魂: --data-dir needs a value (see --help)" },
+        { "--data-dir| ", 64, "夜班惊魂: --data-dir needs a folder, not ' ' (see --help)" },
         { "--frames|-3", 64, "夜班惊魂: --frames needs a whole number of 0 or more, not '-3' (see --help)" },
         { "--frames|ten", 64, "夜班惊魂: --frames needs a whole number of 0 or more, not 'ten' (see --help)" },
         { "--bench-frames|100001", 64, "夜班惊魂: --bench-frames needs a whole number from 1 to 100000, not '100001' (see --help)" },
