@@ -5,6 +5,17 @@ namespace GraveyardShift.App;
 /// <summary>The command line: which scene, where the data lives, and the screenshot and benchmark runners.</summary>
 public sealed class AppOptions
 {
+    public const int MIN_SIZE = 64;
+
+    /// <summary>Past this a window would not fit any monitor, and its buffers would not fit in memory.</summary>
+    public const int MAX_SIZE = 16384;
+
+    /// <summary>Each product is a drawn object: beyond this the placeholder store takes minutes to build.</summary>
+    public const int MAX_STORE_OBJECTS = 5000;
+
+    /// <summary>The benchmark keeps three numbers per measured frame.</summary>
+    public const int MAX_BENCH_FRAMES = 100_000;
+
     public string? Scene { get; private set; }
 
     public string? DataDir { get; private set; }
@@ -30,21 +41,36 @@ public sealed class AppOptions
 
     public bool Help { get; private set; }
 
-    public const string USAGE = """
+    /// <summary>The --help text; the scene list comes from the scenes the game registers.</summary>
+    public static string Usage(IEnumerable<string> scenes) => $$"""
         usage: GraveyardShift [options]
-          --scene NAME            start in this scene (default: the placeholder store)
-          --data-dir DIR          keep saves, preferences and logs in DIR
-          --screenshot FILE       save a PNG of the last frame (with --frames)
+          --scene NAME            start in this scene: {{string.Join(", ", scenes)}}
+          --data-dir DIR          keep saves, preferences and logs in DIR (created if missing)
+          --screenshot FILE.png   save a PNG of the last frame (with --frames; default 120); FILE's folder must exist
           --frames N              run N frames, then exit
-          --bench-frames N        measure N frames (after a warm-up) and print frame times and allocations
-          --store-objects N       products on the placeholder store's shelves (default 200)
-          --keys SCRIPT           hold keys instead of reading devices, e.g. "W:60,LeftShift+D:30,-:10"
-          --size WxH              window size in pixels (default 1280x720)
+          --bench-frames N        measure N frames (1..{{MAX_BENCH_FRAMES}}, after a warm-up) and print frame times and allocations
+          --store-objects N       products on the placeholder store's shelves (0..{{MAX_STORE_OBJECTS}}, default {{Content.PlaceholderStoreScene.DEFAULT_PRODUCTS}})
+          --keys SCRIPT           play a script instead of reading the devices (see below)
+          --size WxH              window size in pixels, each {{MIN_SIZE}}..{{MAX_SIZE}} (default 1280x720)
           --render-scale F        draw the scene at F (0.25..1) of the window's resolution
           --mute                  no sound
+          -h, --help              this text
+
+        key scripts: steps separated by commas, each STEP[:FRAMES] (FRAMES defaults to 1) holding
+          together, joined by '+': key names (W, LeftShift, Space, Escape, E ...), mouse buttons
+          (Mouse0 left, Mouse1 right, Mouse2 middle), mouse movement per frame (MouseX=N right, or
+          left when negative; MouseY=N down, or up when negative; in pixels, the captured mouse
+          looks around, a free one moves the pointer), pad buttons (JoystickButton0..7), text typed
+          on the step's first frame (Type=TEXT, without ',', '+' or ':'), or '-' for nothing.
+          e.g. "-,W:60,LeftShift+W:30,MouseX=10:30,Mouse0:1,-:10"
+
+        exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved,
+          64 bad command line, 65 unknown scene, 70 internal fault (see logs/game.log),
+          73 screenshot file not writable, 74 data folder not creatable or writable,
+          78 no data folder (neither --data-dir, XDG_DATA_HOME nor HOME)
         """;
 
-    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for bad ones.</summary>
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a one-line message for bad ones.</summary>
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -52,12 +78,13 @@ public sealed class AppOptions
         {
             var a = args[i];
             string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{a} needs a value");
-            int Count()
+            int Count(int min, int max)
             {
                 var v = Next();
-                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                var range = max == int.MaxValue ? $"of {min} or more" : $"from {min} to {max}";
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
                     ? n
-                    : throw new FormatException($"{a} needs a whole number, not '{v}'");
+                    : throw new FormatException($"{a} needs a whole number {range}, not '{v}'");
             }
 
             switch (a)
@@ -66,41 +93,38 @@ public sealed class AppOptions
                     o.Scene = Next();
                     break;
                 case "--data-dir":
+                    // An empty value is an unset variable in a script, not a wish for the default folder.
                     o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        throw new FormatException($"--data-dir needs a folder, not '{o.DataDir}'");
+                    }
+
                     break;
                 case "--screenshot":
                     o.Screenshot = Next();
                     break;
                 case "--frames":
-                    o.Frames = Count();
+                    o.Frames = Count(0, int.MaxValue);
                     break;
                 case "--bench-frames":
-                    o.BenchFrames = Count();
+                    o.BenchFrames = Count(1, MAX_BENCH_FRAMES);
                     break;
                 case "--store-objects":
-                    o.StoreObjects = Count();
+                    o.StoreObjects = Count(0, MAX_STORE_OBJECTS);
                     break;
                 case "--keys":
                     o.Keys = Next();
                     break;
                 case "--size":
-                    {
-                        var v = Next();
-                        var parts = v.Split('x');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)
-                        {
-                            throw new FormatException($"--size needs WIDTHxHEIGHT, not '{v}'");
-                        }
-
-                        o.Width = w;
-                        o.Height = h;
-                        break;
-                    }
-
+                    (o.Width, o.Height) = ParseSize(Next());
+                    break;
                 case "--render-scale":
                     {
                         var v = Next();
-                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0.25f || f > 1f)
+
+                        // Written so that NaN fails too.
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f >= 0.25f && f <= 1f))
                         {
                             throw new FormatException($"--render-scale needs a number from 0.25 to 1, not '{v}'");
                         }
@@ -116,7 +140,7 @@ public sealed class AppOptions
                     o.Help = true;
                     break;
                 default:
-                    throw new FormatException($"unknown option: {a}");
+                    throw new FormatException($"unknown option '{a}'");
             }
         }
 
@@ -126,5 +150,20 @@ public sealed class AppOptions
         }
 
         return o;
+    }
+
+    private static (int, int) ParseSize(string v)
+    {
+        var parts = v.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MIN_SIZE and <= MAX_SIZE
+            && h is >= MIN_SIZE and <= MAX_SIZE)
+        {
+            return (w, h);
+        }
+
+        throw new FormatException($"--size needs WIDTHxHEIGHT, each from {MIN_SIZE} to {MAX_SIZE}, not '{v}'");
     }
 }

@@ -8,67 +8,73 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        AppOptions options;
+        StartupPlan plan;
         try
         {
-            options = AppOptions.Parse(args);
+            plan = Startup.Prepare(args, Environment.GetEnvironmentVariable, SceneDefinitions);
         }
-        catch (FormatException e)
+        catch (StartupException e)
         {
-            Console.Error.WriteLine("夜班惊魂: " + e.Message);
-            Console.Error.WriteLine(AppOptions.USAGE);
-            return 64;
-        }
-
-        if (options.Help)
-        {
-            Console.WriteLine(AppOptions.USAGE);
-            return 0;
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
         }
 
-        List<(string, int)>? keys = null;
-        if (options.Keys is not null)
+        if (plan.HelpText is { } help)
         {
-            try
-            {
-                keys = DesktopOptions.ParseKeyScript(options.Keys);
-            }
-            catch (FormatException e)
-            {
-                Console.Error.WriteLine("夜班惊魂: --keys: " + e.Message);
-                Console.Error.WriteLine(AppOptions.USAGE);
-                return 64;
-            }
+            Console.WriteLine(help);
+            return ExitCodes.OK;
         }
 
         // Opening a window without a display ends the process inside raylib: say why and stop first.
         if (!DesktopHost.HasDisplay(out var reason))
         {
-            Console.Error.WriteLine("夜班惊魂: " + reason);
-            return 2;
+            Console.Error.WriteLine(Startup.PREFIX + reason);
+            return ExitCodes.NO_DISPLAY;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
-        var world = new World(new WorldOptions { DataFolder = dataFolder });
-        world.Settings.LoadStandard(dataFolder);
+        var world = new World(new WorldOptions { DataFolder = plan.DataFolder });
+        using var logFile = OpenLogFile(world, plan.DataFolder);
+        return Guarded(() => Run(world, plan), logFile, Console.Error);
+    }
+
+    /// <summary>Runs the game; a fault that escapes it is one line for the player and the whole trace for whoever reads the log.</summary>
+    internal static int Guarded(Func<int> run, LogFile? logFile, TextWriter stderr)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            logFile?.Write(new LogLine(LogLevel.Error, "[Program] " + e));
+            var where = logFile is null ? string.Empty : $" (details in {logFile.FilePath})";
+            stderr.WriteLine($"{Startup.PREFIX}internal fault: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}{where}");
+            return ExitCodes.INTERNAL;
+        }
+    }
+
+    /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
+    internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
+        [new PlaceholderStoreScene(options.StoreObjects), new PlayerRoomScene()];
+
+    private static int Run(World world, StartupPlan plan)
+    {
+        var options = plan.Options;
         using (world.Enter())
         {
+            // Inside the world, so a broken settings.json is reported in its log (and the log file).
+            world.Settings.LoadStandard(plan.DataFolder);
             SoundSynthBank.Of(world).Preload();
             // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
             Game.SaveRestoreRunner.Init();
         }
 
-        world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
-        world.Scenes.Register(new PlayerRoomScene());
-        var scene = options.Scene ?? PlaceholderStoreScene.NAME;
-        if (!world.Scenes.Has(scene))
+        foreach (var scene in SceneDefinitions(options))
         {
-            Console.Error.WriteLine($"夜班惊魂: no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))})");
-            return 65;
+            world.Scenes.Register(scene);
         }
 
-        world.Scenes.Load(scene);
+        world.Scenes.Load(plan.Scene);
         var host = new DesktopHost(world, new DesktopOptions
         {
             Width = options.Width,
@@ -78,9 +84,25 @@ public static class Program
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
             RenderScale = options.RenderScale,
-            KeyScript = keys,
-            FixedDelta = options.Screenshot is not null || keys is not null ? 1f / 60f : null,
+            KeyScript = plan.Keys,
+            FixedDelta = options.Screenshot is not null || plan.Keys is not null ? 1f / 60f : null,
         });
         return host.Run();
+    }
+
+    /// <summary>Starts this run's log file and feeds it every line the world logs; a folder that refuses it costs only the file.</summary>
+    private static LogFile? OpenLogFile(World world, string dataFolder)
+    {
+        try
+        {
+            var file = LogFile.Open(dataFolder);
+            world.Log.Written += file.Write;
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write(LogLevel.Warning, $"[Program] 无法写入日志文件: {e.Message}");
+            return null;
+        }
     }
 }

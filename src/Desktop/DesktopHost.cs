@@ -84,7 +84,7 @@ public sealed class DesktopHost
         var glyphs = new GlyphCache(GameFont.DefaultPath);
         var painter = new TextPainter(glyphs);
         var ui = new UiRenderer(painter, textures);
-        var audio = new AudioOut(_options.Audio);
+        var audio = new AudioOut(_options.Audio, _world.Log);
         var devices = new RaylibInput();
         var target = new SceneTarget(Math.Clamp(_options.RenderScale, 0.25f, 1f));
         _world.RenderHook = () => target.Draw(scene, _world);
@@ -95,8 +95,6 @@ public sealed class DesktopHost
         var totalFrames = bench ? _options.BenchWarmupFrames + _options.BenchFrames : _options.Frames;
         var focused = true;
         var frame = 0;
-        var scriptStep = 0;
-        var scriptLeft = _options.KeyScript is { Count: > 0 } s0 ? s0[0].Frames : 0;
         var clock = Stopwatch.StartNew();
         var exitCode = 0;
         try
@@ -124,22 +122,7 @@ public sealed class DesktopHost
                 {
                     _raw.Clear();
                     _raw.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    _raw.MousePosition = _raw.WindowSize * 0.5f;
-                    if (scriptStep < script.Count)
-                    {
-                        if (script[scriptStep].Key != "-")
-                        {
-                            foreach (var key in script[scriptStep].Key.Split('+'))
-                            {
-                                _raw.SetKey(key, true);
-                            }
-                        }
-
-                        if (--scriptLeft <= 0 && ++scriptStep < script.Count)
-                        {
-                            scriptLeft = script[scriptStep].Frames;
-                        }
-                    }
+                    script.Feed(_raw);
                 }
                 else
                 {
@@ -179,7 +162,8 @@ public sealed class DesktopHost
         finally
         {
             var cam = scene.CameraPosition;
-            Summary = string.Create(CultureInfo.InvariantCulture, $"[DesktopHost] frames={frame} drawn={scene.DrawnCount} glyphs={glyphs.LoadedCount} fallbacks={glyphs.FallbackCount} rebuilds={glyphs.Rebuilds} camera={cam.X:0.000},{cam.Y:0.000},{cam.Z:0.000} audio={(audio.IsOpen ? "on" : "off")}");
+            var yaw = ViewYaw(scene.CameraRotation);
+            Summary = string.Create(CultureInfo.InvariantCulture, $"[DesktopHost] frames={frame} drawn={scene.DrawnCount} glyphs={glyphs.LoadedCount} fallbacks={glyphs.FallbackCount} rebuilds={glyphs.Rebuilds} camera={cam.X:0.000},{cam.Y:0.000},{cam.Z:0.000} yaw={yaw:0.00} audio={(audio.IsOpen ? "on" : "off")}");
             Console.WriteLine(Summary);
             if (bench && frame > _options.BenchWarmupFrames)
             {
@@ -211,15 +195,18 @@ public sealed class DesktopHost
         return string.Create(CultureInfo.InvariantCulture, $"bench: frames={ms.Length} median={median:0.00} ms p95={p95:0.00} ms max={sorted[^1]:0.00} ms present median={present[present.Length / 2]:0.00} ms alloc/frame median={b[b.Length / 2]} B p95={b[Math.Min(b.Length - 1, (int)(b.Length * 0.95))]} B max={b[^1]} B drawn={drawn} cores={Environment.ProcessorCount}");
     }
 
+    /// <summary>The camera's heading in degrees (0 looks along +Z, 90 along +X), for the summary line.</summary>
+    private static float ViewYaw(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        return yaw < 0f ? yaw + 360f : yaw;
+    }
+
     private static unsafe bool SaveScreenshot(string path)
     {
+        // The command line checked that the folder exists and takes the file.
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
         // The 2D batch is still pending until the frame ends: draw it before reading the pixels.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

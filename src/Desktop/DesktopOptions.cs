@@ -31,32 +31,9 @@ public sealed class DesktopOptions
     /// </summary>
     public float RenderScale { get; init; } = 1f;
 
-    /// <summary>Keys held for a number of frames each, in order, instead of the real devices ("W:60,LeftShift+W:30,-:10").</summary>
-    public IReadOnlyList<(string Key, int Frames)>? KeyScript { get; init; }
+    /// <summary>Scripted input played instead of the real devices, or null.</summary>
+    public KeyScript? KeyScript { get; init; }
 
     /// <summary>A fixed frame delta (seconds) instead of the measured one; screenshots use it so they repeat.</summary>
     public float? FixedDelta { get; init; }
-
-    /// <summary>Parses "W:60,LeftShift+D:30,-:5" (key names as the engine spells them, '+' holds several, '-' none; ':N' defaults to 1 frame).</summary>
-    public static List<(string Key, int Frames)> ParseKeyScript(string text)
-    {
-        var list = new List<(string, int)>();
-        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            var colon = part.LastIndexOf(':');
-            var name = colon > 0 ? part[..colon] : part;
-            var frames = colon > 0 && int.TryParse(part[(colon + 1)..], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 1;
-            foreach (var key in name.Split('+'))
-            {
-                if (name != "-" && Engine.KeyNames.Parse(key) < 0)
-                {
-                    throw new FormatException($"not a key: {key}");
-                }
-            }
-
-            list.Add((name, Math.Max(1, frames)));
-        }
-
-        return list;
-    }
 }

@@ -59,11 +59,37 @@ public sealed class InputMapperTests : SceneTest
         _raw.SetKey("F", true);
         Frame();
         Assert.True(Touch.GetButtonDown(TouchAction.Jump));
+    }
 
-        World.Prefs.SetString(InputBindings.UP, "no such key");
-        _raw.SetKey("W", true);
+    [Theory]
+    [InlineData(InputBindings.UP, "no such key", "W", "w")]
+    [InlineData(InputBindings.LEFT, "", "A", "a")]
+    [InlineData(InputBindings.JUMP, "Spacebar", "Space", "space")]
+    [InlineData(InputBindings.INTERACT, "Mouse9", "E", "e")]
+    public void A_stored_name_that_is_no_key_falls_back_to_the_default_with_one_warning(string action, string stored, string defaultKey, string defaultName)
+    {
+        World.Log.Capture = true;
+        World.Prefs.SetString(action, stored);
+        _raw.SetKey(defaultKey, true);
         Frame();
-        Assert.Equal(0f, Touch.GetAxis(TouchInput.VERTICAL));
+        Frame();
+        bool Driven() => action switch
+        {
+            InputBindings.UP => Touch.GetAxis(TouchInput.VERTICAL) == 1f,
+            InputBindings.LEFT => Touch.GetAxis(TouchInput.HORIZONTAL) == -1f,
+            InputBindings.JUMP => Touch.GetButton(TouchAction.Jump),
+            _ => Touch.GetButton(TouchAction.Interactive),
+        };
+        Assert.True(Driven(), $"{defaultKey} does not work after \"{stored}\" was stored for {action}");
+        Assert.Equal(1, World.Log.Count(LogLevel.Warning, $"[InputBindings] 按键设置 \"{action}\" 的键名 \"{stored}\" 无效，改用默认键 \"{defaultName}\""));
+
+        // A good name stored later is used at once and warns about nothing.
+        World.Prefs.SetString(action, "k");
+        _raw.SetKey(defaultKey, false);
+        _raw.SetKey("K", true);
+        Frame();
+        Assert.Equal(1, World.Log.Count(LogLevel.Warning, "[InputBindings]"));
+        Assert.True(Driven(), $"K does not work once stored for {action}");
     }
 
     [Fact]

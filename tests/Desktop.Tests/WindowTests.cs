@@ -113,6 +113,8 @@ public sealed class WindowTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--frames -3")]
     [InlineData("--size 10x10")]
+    [InlineData("--size 99999x720")]
+    [InlineData("--store-objects 100000")]
     [InlineData("--render-scale 2")]
     [InlineData("--keys NotAKey:5")]
     [InlineData("--wat")]
@@ -120,6 +122,106 @@ public sealed class WindowTests : IDisposable
     {
         var run = GameProcess.Run(args, withDisplay: false);
         Assert.Equal(64, run.ExitCode);
-        Assert.Contains("usage", run.Stderr + run.Stdout, StringComparison.OrdinalIgnoreCase);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("夜班惊魂: ", line, StringComparison.Ordinal);
+        Assert.EndsWith(" (see --help)", line, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--data-dir {dir}/file", "", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder")]
+    [InlineData("--screenshot {dir}/no/shot.png --data-dir {dir}", "", 73, "夜班惊魂: --screenshot: the folder '{dir}/no' does not exist")]
+    [InlineData("--frames 1", "HOME XDG_DATA_HOME", 78, "夜班惊魂: no data folder: neither XDG_DATA_HOME nor HOME is set (set one, or give --data-dir DIR)")]
+    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: PlaceholderStore, PlayerRoom)")]
+    public void A_bad_environment_is_one_line_and_its_exit_code_from_the_built_game(string args, string unset, int code, string line)
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "x");
+        var run = GameProcess.Run(args.Replace("{dir}", _dir, StringComparison.Ordinal), true, unset.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(line.Replace("{dir}", _dir, StringComparison.Ordinal) + "\n", run.Stderr);
+        Assert.Equal(code, run.ExitCode);
+    }
+
+    [Fact]
+    public void Help_prints_the_registered_scenes_and_exits_cleanly()
+    {
+        var run = GameProcess.Run("--help", withDisplay: false);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"start in this scene: {PlaceholderStoreScene.NAME}, {PlayerRoomScene.NAME}", run.Stdout, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Stderr);
+    }
+
+    [SkippableTheory]
+    [InlineData("-,MouseX=10:30", 45f)]
+    [InlineData("-,MouseX=-10:15,-:5", -22.5f)]
+    [InlineData("-,MouseY=-10:29,MouseX=10:10", 15f)]
+    [InlineData("Escape,-,MouseX=10:30", 0f)]
+    [InlineData("Escape,-,Mouse0,-,MouseX=10:30", 45f)]
+    public void Scripted_mouse_movement_turns_the_view_and_a_scripted_click_captures_the_mouse_again(string keys, float turned)
+    {
+        // 10 px a frame for 30 frames at 0.5 look per pixel and 0.3° per look is 45°. The camera
+        // captures the mouse in its first frame, so the scripts start with one frame of nothing.
+        // Esc frees the mouse (it stops looking), and a click in the view captures it again.
+        Display.Require();
+        var run = GameProcess.Run($"--keys \"{keys}\" --frames 40 --data-dir \"{_dir}\" --mute");
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var still = GameProcess.Run($"--keys \"-\" --frames 40 --data-dir \"{_dir}\" --mute");
+        var delta = ((run.Yaw - still.Yaw + 540f) % 360f) - 180f;
+        Assert.True(MathF.Abs(delta - turned) < 0.5f, $"turned {delta}°, not {turned}°: {run.Summary}");
+    }
+
+    [SkippableFact]
+    public void A_scripted_left_click_uses_the_held_torch_and_switches_its_beam_off()
+    {
+        // The back room starts with the torch lit, aimed at the stock box on the table.
+        Display.Require();
+        double BoxLight(string keys)
+        {
+            var shot = Path.Combine(_dir, "torch.png");
+            var run = GameProcess.Run($"--scene {PlayerRoomScene.NAME} --keys \"{keys}\" --screenshot \"{shot}\" --frames 40 --data-dir \"{_dir}\" --mute");
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            var image = PngImage.Read(shot);
+            var sum = 0.0;
+            for (var y = 320; y < 400; y += 2)
+            {
+                for (var x = 590; x < 690; x += 2)
+                {
+                    sum += image.Luminance(x, y);
+                }
+            }
+
+            return sum / (40 * 50);
+        }
+
+        var lit = BoxLight("-:40");
+        var off = BoxLight("-:30,Mouse0:2,-:8");
+        Assert.True(lit - off > 40, $"the box is {lit:0} lit and {off:0} after the click");
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_one_line_says_so_and_each_run_leaves_its_log()
+    {
+        Display.Require();
+        var first = GameProcess.Run($"--frames 5 --data-dir \"{_dir}\"");
+        var second = GameProcess.Run($"--frames 5 --data-dir \"{_dir}\"");
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        foreach (var run in new[] { first, second })
+        {
+            // The sound libraries' own complaints never reach the console.
+            Assert.DoesNotContain("ALSA", run.Stderr + run.Stdout, StringComparison.Ordinal);
+            Assert.DoesNotContain("AUDIO:", run.Stderr + run.Stdout, StringComparison.Ordinal);
+            if (run.Summary.Contains("audio=off", StringComparison.Ordinal))
+            {
+                Assert.Equal(1, run.Stderr.Split('\n').Count(l => l == "warning: [AudioOut] 没有可用的声音设备，游戏静音运行"));
+            }
+        }
+
+        var logs = Path.Combine(_dir, "logs");
+        Assert.True(File.Exists(Path.Combine(logs, "game.log")));
+        Assert.True(File.Exists(Path.Combine(logs, "game.1.log")));
+        Assert.StartsWith("[LogFile] 夜班惊魂 started ", File.ReadAllText(Path.Combine(logs, "game.log")), StringComparison.Ordinal);
+        if (second.Summary.Contains("audio=off", StringComparison.Ordinal))
+        {
+            Assert.Contains("warning: [AudioOut] 没有可用的声音设备，游戏静音运行", File.ReadAllText(Path.Combine(logs, "game.log")), StringComparison.Ordinal);
+        }
     }
 }

@@ -18,18 +18,22 @@ internal sealed unsafe class AudioOut : IDisposable
     private AudioStream _stream;
     private bool _open;
 
-    public AudioOut(bool enabled)
+    /// <param name="log">The world's log: the host runs outside the world's scope, and the silent line belongs in the log file too.</param>
+    public AudioOut(bool enabled, LogChannel log)
     {
         if (!enabled)
         {
-            Engine.Log.Info("[AudioOut] 声音已关闭");
+            log.Write(LogLevel.Info, "[AudioOut] 声音已关闭");
             return;
         }
 
-        Raylib.InitAudioDevice();
+        // Without a device every backend the sound library tries prints its failure; the warning below says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        NativeOutputMute.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Engine.Log.Warning("[AudioOut] 没有可用的声音设备，游戏静音运行");
+            log.Write(LogLevel.Warning, "[AudioOut] 没有可用的声音设备，游戏静音运行");
             return;
         }
 

@@ -5,7 +5,8 @@ namespace GraveyardShift.Desktop;
 /// <summary>
 /// Which keys drive which actions. The movement, jump, interact, drop and use keys come from the
 /// action preferences ("Up", "Down", "Left", "Right", "Jump", "Interact", "Drop", "Use"), so a
-/// rebinding takes effect at once; the rest are fixed: R reloads, left Ctrl crouches, Shift runs,
+/// rebinding takes effect at once, and a stored name that is no key (a hand-edited file, a key
+/// name from another version) falls back to the action's default with one warning; the rest are fixed: R reloads, left Ctrl crouches, Shift runs,
 /// the left mouse button fires, Esc is both Setting and Back.
 /// </summary>
 public sealed class InputBindings
@@ -27,15 +28,13 @@ public sealed class InputBindings
     private static readonly int s_actionCount = Enum.GetValues<TouchAction>().Length;
 
     private readonly int[] _stored = new int[s_stored.Length];
+
+    // The names read last time: the warning for a bad one is given once, not every frame.
+    private readonly string?[] _names = new string?[s_stored.Length];
     private readonly int[][] _actions = new int[s_actionCount][];
 
     public InputBindings()
     {
-        for (var i = 0; i < s_stored.Length; i++)
-        {
-            _stored[i] = KeyNames.Parse(s_stored[i].Default);
-        }
-
         Set(TouchAction.Run, "LeftShift", "RightShift");
         Set(TouchAction.Reload, "R");
         Set(TouchAction.Crouch, "LeftControl");
@@ -58,13 +57,25 @@ public sealed class InputBindings
     /// <summary>The keys bound to an action now.</summary>
     public ReadOnlySpan<int> KeysFor(TouchAction action) => _actions[(int)action];
 
-    /// <summary>Reads the action preferences again; a name that is no key leaves that action unbound.</summary>
-    public void Refresh(Prefs? prefs)
+    /// <summary>Reads the action preferences again; a name that is no key gives the action its default key and a warning on <paramref name="log"/>.</summary>
+    public void Refresh(Prefs? prefs, LogChannel? log = null)
     {
         for (var i = 0; i < s_stored.Length; i++)
         {
-            var name = prefs is null ? s_stored[i].Default : prefs.GetString(s_stored[i].Key, s_stored[i].Default);
+            var (key, fallback) = s_stored[i];
+            var name = prefs is null ? fallback : prefs.GetString(key, fallback);
+            if (string.Equals(name, _names[i], StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            _names[i] = name;
             _stored[i] = KeyNames.Parse(name);
+            if (_stored[i] < 0)
+            {
+                _stored[i] = KeyNames.Parse(fallback);
+                log?.Write(LogLevel.Warning, $"[InputBindings] 按键设置 \"{key}\" 的键名 \"{name}\" 无效，改用默认键 \"{fallback}\"");
+            }
         }
 
         _actions[(int)TouchAction.Jump] = One(_actions[(int)TouchAction.Jump], _stored[4]);

@@ -36,7 +36,12 @@ public sealed class InputMapper
         var screen = Screen.Of(world);
         screen.Width = (int)raw.WindowSize.X;
         screen.Height = (int)raw.WindowSize.Y;
-        Bindings.Refresh(world.Prefs);
+        Bindings.Refresh(world.Prefs, world.Log);
+
+        if (raw.Typed.Length > 0)
+        {
+            input.Keys.TypeText(raw.Typed);
+        }
 
         var keys = raw.Keys;
         keys[_mouse0] = raw.MouseButtons[0];

@@ -30,6 +30,9 @@ public sealed class RawInput
 
     public Vector2 WindowSize { get; set; } = new(1280, 720);
 
+    /// <summary>Text typed this frame (the raylib poller types straight into the world instead).</summary>
+    public string Typed { get; set; } = string.Empty;
+
     public void SetKey(string name, bool held)
     {
         var i = Engine.KeyNames.Parse(name);
@@ -45,6 +48,7 @@ public sealed class RawInput
         Array.Clear(MouseButtons);
         Array.Clear(PadButtons);
         MouseDelta = Vector2.Zero;
+        Typed = string.Empty;
         LeftStick = Vector2.Zero;
         RightStick = Vector2.Zero;
     }

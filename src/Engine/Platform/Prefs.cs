@@ -6,8 +6,9 @@ namespace GraveyardShift.Engine;
 
 /// <summary>
 /// The persistent key-value store: ints, floats and strings in one JSON file in the data folder.
-/// Every write is flushed to disk at once (atomically), so progress survives a crash. A corrupt or
-/// unreadable file gives the defaults, one warning, and is overwritten by the next write.
+/// Every write is flushed to disk at once (atomically), so progress survives a crash. A bad entry
+/// is dropped with a warning naming it; a file that cannot be read or is no JSON object gives the
+/// defaults and one warning. Either way the next write replaces the file with what is kept.
 /// </summary>
 public sealed class Prefs
 {
@@ -166,6 +167,11 @@ public sealed class Prefs
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// Reads the file entry by entry: one entry a hand or a crash spoiled is dropped with a warning
+    /// naming it, the rest of the player's settings stay. Only a file that is no JSON object at all
+    /// throws (and gives the defaults).
+    /// </summary>
     private void Decode(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(Encoding.UTF8.GetString(bytes));
@@ -174,37 +180,72 @@ public sealed class Prefs
             throw new FormatException("the root is not an object");
         }
 
-        var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         foreach (var entry in doc.RootElement.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object)
+            if (TryRead(entry.Value, out var value, out var problem))
             {
-                throw new FormatException($"entry {entry.Name} is not an object");
-            }
-
-            if (entry.Value.TryGetProperty("i", out var i))
-            {
-                read[entry.Name] = new PrefValue(PrefKind.Int, i.GetInt32(), 0f, string.Empty);
-            }
-            else if (entry.Value.TryGetProperty("f", out var f))
-            {
-                var value = float.Parse(f.GetString() ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
-                read[entry.Name] = new PrefValue(PrefKind.Float, 0, value, string.Empty);
-            }
-            else if (entry.Value.TryGetProperty("s", out var s))
-            {
-                read[entry.Name] = new PrefValue(PrefKind.String, 0, 0f, s.GetString() ?? string.Empty);
+                _values[entry.Name] = value;
             }
             else
             {
-                throw new FormatException($"entry {entry.Name} has no value");
+                _values.Remove(entry.Name);
+                _world.Log.Write(LogLevel.Warning, $"[Prefs] 设置项 \"{entry.Name}\" 无效，已丢弃: {problem}");
             }
         }
+    }
 
-        foreach (var (k, v) in read)
+    private static bool TryRead(JsonElement e, out PrefValue value, out string problem)
+    {
+        value = default;
+        problem = string.Empty;
+        if (e.ValueKind != JsonValueKind.Object)
         {
-            _values[k] = v;
+            problem = "not an object";
         }
+        else if (e.TryGetProperty("i", out var i))
+        {
+            if (i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n))
+            {
+                value = new PrefValue(PrefKind.Int, n, 0f, string.Empty);
+            }
+            else
+            {
+                problem = "\"i\" is not a whole number";
+            }
+        }
+        else if (e.TryGetProperty("f", out var f))
+        {
+            // Written as text; a number typed in by hand is taken too.
+            if (f.ValueKind == JsonValueKind.String && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var x))
+            {
+                value = new PrefValue(PrefKind.Float, 0, x, string.Empty);
+            }
+            else if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out x) && float.IsFinite(x))
+            {
+                value = new PrefValue(PrefKind.Float, 0, x, string.Empty);
+            }
+            else
+            {
+                problem = "\"f\" is not a number";
+            }
+        }
+        else if (e.TryGetProperty("s", out var s))
+        {
+            if (s.ValueKind == JsonValueKind.String)
+            {
+                value = new PrefValue(PrefKind.String, 0, 0f, s.GetString() ?? string.Empty);
+            }
+            else
+            {
+                problem = "\"s\" is not a string";
+            }
+        }
+        else
+        {
+            problem = "no \"i\", \"f\" or \"s\" value";
+        }
+
+        return problem.Length == 0;
     }
 
     private enum PrefKind

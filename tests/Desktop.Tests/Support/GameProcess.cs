@@ -27,6 +27,17 @@ internal sealed partial class GameProcess
         return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The camera's heading in degrees from the summary's yaw=.</summary>
+    public float Yaw
+    {
+        get
+        {
+            var m = Regex.Match(Summary, @"\byaw=(-?[\d.]+)");
+            Assert.True(m.Success, $"no yaw= in the summary: '{Summary}'\n{Stderr}");
+            return float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+    }
+
     public Vector3 Camera
     {
         get
@@ -38,7 +49,8 @@ internal sealed partial class GameProcess
         }
     }
 
-    public static GameProcess Run(string arguments, bool withDisplay = true)
+    /// <summary>Runs the game; <paramref name="unset"/> names environment variables the child does not get.</summary>
+    public static GameProcess Run(string arguments, bool withDisplay = true, params string[] unset)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "GraveyardShift.dll");
         var start = new ProcessStartInfo("dotnet", $"exec \"{dll}\" {arguments}")
@@ -52,6 +64,11 @@ internal sealed partial class GameProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var name in unset)
+        {
+            start.Environment.Remove(name);
         }
 
         using var p = Process.Start(start)!;

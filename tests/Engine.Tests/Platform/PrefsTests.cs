@@ -68,6 +68,53 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0, again.World.Log.Count(LogLevel.Warning, "[Prefs]"));
     }
 
+    /// <summary>Each file holds the good entries "Left" = "a" and "Sensitivity" = 0.5 around its bad ones.</summary>
+    [Theory]
+    [InlineData("\"Jump\":{\"i\":\"text\"}", "Jump")]
+    [InlineData("\"Jump\":{\"i\":1.5}", "Jump")]
+    [InlineData("\"Jump\":{\"i\":99999999999}", "Jump")]
+    [InlineData("\"Jump\":{\"f\":\"fast\"}", "Jump")]
+    [InlineData("\"Jump\":{\"f\":true}", "Jump")]
+    [InlineData("\"Jump\":{\"s\":5}", "Jump")]
+    [InlineData("\"Jump\":{\"x\":1}", "Jump")]
+    [InlineData("\"Jump\":5", "Jump")]
+    [InlineData("\"Jump\":null,\"Drop\":[1]", "Jump,Drop")]
+    public void A_bad_entry_is_dropped_with_a_warning_naming_it_and_the_good_ones_stay(string bad, string names)
+    {
+        var path = Path.Combine(_dir, Prefs.FILE_NAME);
+        File.WriteAllText(path, "{\"Left\":{\"s\":\"a\"}," + bad + ",\"Sensitivity\":{\"f\":\"0.5\"}}");
+        using (var host = Host())
+        {
+            var p = host.World.Prefs;
+            Assert.Equal("a", p.GetString("Left"));
+            Assert.Equal(0.5f, p.GetFloat("Sensitivity"));
+            var dropped = names.Split(',');
+            foreach (var name in dropped)
+            {
+                Assert.False(p.HasKey(name));
+                Assert.Equal(1, host.World.Log.Count(LogLevel.Warning, $"[Prefs] 设置项 \"{name}\" 无效，已丢弃"));
+            }
+
+            Assert.Equal(dropped.Length, host.World.Log.Count(LogLevel.Warning, "[Prefs]"));
+            p.SetInt("Day2", 1);
+        }
+
+        // The next write keeps exactly the good entries, and the file reads clean.
+        using var again = Host();
+        Assert.Equal(("a", 0.5f, 1), (again.World.Prefs.GetString("Left"), again.World.Prefs.GetFloat("Sensitivity"), again.World.Prefs.GetInt("Day2")));
+        Assert.False(again.World.Prefs.HasKey("Jump"));
+        Assert.Equal(0, again.World.Log.Count(LogLevel.Warning, "[Prefs]"));
+    }
+
+    [Fact]
+    public void A_float_typed_in_by_hand_as_a_number_is_read()
+    {
+        File.WriteAllText(Path.Combine(_dir, Prefs.FILE_NAME), "{\"Sensitivity\":{\"f\":1.25}}");
+        using var host = Host();
+        Assert.Equal(1.25f, host.World.Prefs.GetFloat("Sensitivity"));
+        Assert.Equal(0, host.World.Log.Count(LogLevel.Warning, "[Prefs]"));
+    }
+
     [Fact]
     public void Every_write_reaches_the_disk_and_leaves_no_temporary_file()
     {

@@ -1,0 +1,142 @@
+using GraveyardShift.Desktop;
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.App;
+
+/// <summary>
+/// Everything the command line and the environment can get wrong, found before a window opens:
+/// each fault ends as one line for standard error and its exit code (<see cref="StartupException"/>).
+/// </summary>
+public static class Startup
+{
+    public const string PREFIX = "夜班惊魂: ";
+    public const string SEE_HELP = " (see --help)";
+
+    /// <summary>Checks the arguments in the order a player would fix them; throws <see cref="StartupException"/>.</summary>
+    public static StartupPlan Prepare(string[] args, Func<string, string?> environment, Func<AppOptions, IReadOnlyList<SceneDefinition>> scenes)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            throw new StartupException(ExitCodes.USAGE, PREFIX + e.Message + SEE_HELP);
+        }
+
+        var names = scenes(options).Select(d => d.Name).ToArray();
+        if (options.Help)
+        {
+            return new StartupPlan { Options = options, HelpText = AppOptions.Usage(names) };
+        }
+
+        KeyScript? keys = null;
+        if (options.Keys is not null)
+        {
+            try
+            {
+                keys = KeyScript.Parse(options.Keys);
+            }
+            catch (FormatException e)
+            {
+                throw new StartupException(ExitCodes.USAGE, PREFIX + "--keys: " + e.Message + SEE_HELP);
+            }
+        }
+
+        var scene = options.Scene ?? names[0];
+        if (!names.Contains(scene, StringComparer.Ordinal))
+        {
+            throw new StartupException(ExitCodes.UNKNOWN_SCENE, $"{PREFIX}no scene named '{scene}' (known: {string.Join(", ", names)})");
+        }
+
+        if (options.Screenshot is not null)
+        {
+            CheckScreenshot(options.Screenshot);
+        }
+
+        return new StartupPlan
+        {
+            Options = options,
+            Keys = keys,
+            Scene = scene,
+            DataFolder = PrepareDataFolder(options.DataDir, environment),
+        };
+    }
+
+    /// <summary>Refuses a screenshot file that could not be written at the end of the run, which may be minutes away.</summary>
+    public static void CheckScreenshot(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--screenshot needs a file ending in .png, not '{path}'{SEE_HELP}");
+        }
+
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: '{full}' is a folder");
+        }
+
+        var folder = Path.GetDirectoryName(full) ?? string.Empty;
+        if (!Directory.Exists(folder))
+        {
+            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: the folder '{folder}' does not exist");
+        }
+
+        try
+        {
+            // Opened as the end of the run will open it; a file made only for the test goes again.
+            var existed = File.Exists(full);
+            using var probe = new FileStream(full, existed ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, 1, existed ? FileOptions.None : FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: '{full}' cannot be written: {Reason(e)}");
+        }
+    }
+
+    /// <summary>Resolves, creates and test-writes the data folder: saves must not find out at the end of a night that they have nowhere to go.</summary>
+    public static string PrepareDataFolder(string? overrideDir, Func<string, string?> environment)
+    {
+        var folder = DataFolder.Resolve(overrideDir, environment)
+            ?? throw new StartupException(ExitCodes.NO_DATA_FOLDER, $"{PREFIX}no data folder: neither XDG_DATA_HOME nor HOME is set (set one, or give --data-dir DIR)");
+        var what = string.IsNullOrWhiteSpace(overrideDir) ? "the data folder" : "--data-dir";
+        if (File.Exists(folder))
+        {
+            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' is a file, not a folder");
+        }
+
+        // "Could not find a part of the path" does not tell the player which part is in the way.
+        for (var up = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be created: '{up}' is a file");
+            }
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be created: {Reason(e)}");
+        }
+
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.DATA_FOLDER, $"{PREFIX}{what} '{folder}' cannot be written: {Reason(e)}");
+        }
+
+        return folder;
+    }
+
+    /// <summary>The system's reason in a few words: its own sentence repeats the path, or names the probe file.</summary>
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ").Trim();
+}
