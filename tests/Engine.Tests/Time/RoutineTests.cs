@@ -67,6 +67,7 @@ public sealed class RoutineTests : SceneTest
     [Fact]
     public void Until_resumes_on_the_first_frame_the_condition_holds_and_an_exception_ends_only_that_routine()
     {
+        ExpectError("InvalidOperationException: routine failed");
         var t = Spawn<Ticker>();
         var flag = false;
         var done = false;
