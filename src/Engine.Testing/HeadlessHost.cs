@@ -2,12 +2,14 @@ namespace GraveyardShift.Engine.Testing;
 
 /// <summary>
 /// Runs a world without a window: fixed frame delta, as fast as the machine goes, deterministic.
-/// Its data folder is a fresh temporary folder unless one is given.
+/// Its data folder is a fresh temporary folder unless one is given. Disposing it fails when the
+/// world logged an error the test did not declare with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly World.CurrentScope _scope;
     private readonly string? _ownedFolder;
+    private bool _disposed;
 
     public HeadlessHost(int? framesPerSecond = null, string? dataFolder = null, ulong seed = 1, string platform = "desktop", string? resourcesFolder = null)
     {
@@ -30,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
             LogToConsole = false,
             CaptureLog = true,
         });
+        Errors = new ErrorWatch(World.Log);
         _scope = World.Enter();
         World.Settings.LoadStandard(dataFolder);
     }
@@ -41,6 +44,9 @@ public sealed class HeadlessHost : IDisposable
     public World World { get; }
 
     public int FramesPerSecond { get; }
+
+    /// <summary>Every error the world logged; checked when the host is disposed.</summary>
+    public ErrorWatch Errors { get; }
 
     public float FrameDelta => 1f / FramesPerSecond;
 
@@ -85,7 +91,23 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Allows errors containing this text (see <see cref="ErrorWatch.Expect"/>); at least one must appear.</summary>
+    public void ExpectError(string fragment) => Errors.Expect(fragment);
+
+    /// <summary>Releases the world and its folder, then fails on undeclared or missing errors.</summary>
     public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        ReleaseWorld();
+        Errors.Verify();
+    }
+
+    private void ReleaseWorld()
     {
         _scope.Dispose();
         if (_ownedFolder is not null)

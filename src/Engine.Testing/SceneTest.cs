@@ -24,6 +24,13 @@ public abstract class SceneTest : IDisposable
 
     protected void Advance(float seconds) => Host.Advance(seconds);
 
+    /// <summary>
+    /// Declares an error this test provokes on purpose: lines containing the text (an ordinal
+    /// substring) are allowed, and at least one must be logged. Any other error, a caught callback
+    /// exception included, fails the test when it ends, quoting the first such line.
+    /// </summary>
+    protected void ExpectError(string fragment) => Host.ExpectError(fragment);
+
     protected bool WaitUntil(Func<bool> condition, float maxSeconds) => Host.WaitUntil(condition, maxSeconds);
 
     /// <summary>Registers a fixture scene and loads it now.</summary>
@@ -41,9 +48,10 @@ public abstract class SceneTest : IDisposable
         return configure is null ? go.AddComponent<T>() : go.AddComponent(configure);
     }
 
+    /// <summary>Ends the world; throws when it logged an undeclared error or missed a declared one.</summary>
     public virtual void Dispose()
     {
-        Host.Dispose();
         GC.SuppressFinalize(this);
+        Host.Dispose();
     }
 }

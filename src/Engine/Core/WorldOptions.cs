@@ -22,4 +22,7 @@ public sealed class WorldOptions
 
     /// <summary>Keep log lines in memory for inspection.</summary>
     public bool CaptureLog { get; init; }
+
+    /// <summary>Told each stage of every atomic file replacement the world makes (saves and preferences).</summary>
+    public Action<AtomicWriteStage>? AtomicWriteProbe { get; init; }
 }

@@ -6,7 +6,8 @@ namespace GraveyardShift.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, string? tempPath = null)
+    /// <param name="probe">Told each stage as it is reached; the crash test stops a writer there to kill it.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, string? tempPath = null, Action<AtomicWriteStage>? probe = null)
     {
         tempPath ??= path + ".tmp";
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -17,11 +18,25 @@ public static class AtomicFile
 
         using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(content);
+            if (probe is null)
+            {
+                stream.Write(content);
+            }
+            else
+            {
+                var half = content.Length / 2;
+                stream.Write(content[..half]);
+                stream.Flush();
+                probe(AtomicWriteStage.TempHalfWritten);
+                stream.Write(content[half..]);
+            }
+
             stream.Flush(flushToDisk: true);
         }
 
+        probe?.Invoke(AtomicWriteStage.TempFlushed);
         // rename(2) replaces the target in one step on the same file system.
         File.Move(tempPath, path, overwrite: true);
+        probe?.Invoke(AtomicWriteStage.Replaced);
     }
 }

@@ -86,7 +86,7 @@ public sealed class Prefs
 
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, Encode());
+            AtomicFile.WriteAllBytes(FilePath, Encode(), probe: _world.Options.AtomicWriteProbe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -155,7 +155,8 @@ public sealed class Routine : IAsyncWait
     private void SetWait(World world, WaitKind kind)
     {
         Kind = kind;
-        YieldFrame = world.Time.FrameCount;
+        // Between frames the clock already counts the frame about to run, and that frame is the next one.
+        YieldFrame = world.InFrame ? world.Time.FrameCount : world.Time.FrameCount - 1;
         // A wait begun inside a physics step resumes in the following one.
         YieldStep = world.Time.InFixedStep ? world.Time.PhysicsStepCount + 1 : world.Time.PhysicsStepCount;
         Condition = null;

@@ -161,7 +161,7 @@ public static class SaveManager
     {
         var path = SavePath ?? throw new InvalidOperationException("没有数据目录，无法写入存档");
         var bytes = Encode(data);
-        AtomicFile.WriteAllBytes(path, bytes, path + TEMP_SUFFIX);
+        AtomicFile.WriteAllBytes(path, bytes, path + TEMP_SUFFIX, World.RequireCurrent().Options.AtomicWriteProbe);
     }
 
     /// <summary>The whole file: byte-order mark, checksum line, JSON.</summary>

@@ -5,6 +5,7 @@ public sealed class EventListTests : SceneTest
     [Fact]
     public void Entries_run_in_order_and_an_exception_in_one_does_not_stop_the_next()
     {
+        ExpectError("InvalidOperationException: broken entry");
         var ran = new List<int>();
         var list = new EventList()
             .Add(() => ran.Add(1))

@@ -191,6 +191,7 @@ public sealed class LifecycleOrderTests : SceneTest
     [Fact]
     public void An_exception_in_one_callback_is_logged_with_the_component_and_the_frame_goes_on()
     {
+        ExpectError("[Recorder] InvalidOperationException: boom");
         Make("bad", configure: r => r.onUpdate = _ => throw new InvalidOperationException("boom"));
         Make("good");
         Step(2);

@@ -103,6 +103,7 @@ public sealed class SceneLoadTests : SceneTest
     [Fact]
     public void A_routine_can_wait_on_an_async_load_and_an_unknown_scene_is_logged_not_thrown()
     {
+        ExpectError("[SceneManager] 场景不存在: Nope");
         Scene("A", "a");
         Scene("B", "b");
         World.Scenes.Load("A");

@@ -10,10 +10,11 @@ public sealed class RoutineTests : SceneTest
         var startFrame = World.Time.FrameCount;
         t.StartRoutine(t.AllWaitKinds());
         Assert.Equal(["start:" + startFrame], t.calls.Select(c => c.What));
+        // The clock counts finished frames, so the frame about to run is startFrame, and null resumes in it.
         // Enough frames for a physics step to come round at any frame rate.
         Step(12);
         Assert.Equal(
-            ["start:" + startFrame, "null:" + (startFrame + 1), "eof:" + (startFrame + 1), "physics:True", "inner", "after-inner"],
+            ["start:" + startFrame, "null:" + startFrame, "eof:" + startFrame, "physics:True", "inner", "after-inner"],
             t.calls.Select(c => c.What));
     }
 
@@ -67,6 +68,7 @@ public sealed class RoutineTests : SceneTest
     [Fact]
     public void Until_resumes_on_the_first_frame_the_condition_holds_and_an_exception_ends_only_that_routine()
     {
+        ExpectError("InvalidOperationException: routine failed");
         var t = Spawn<Ticker>();
         var flag = false;
         var done = false;

@@ -127,6 +127,7 @@ public sealed class SchedulerTests
         using (host)
         {
             t.Invoke("Pong", 0.1f);
+            host.ExpectError("找不到方法 NoSuchMethod");
             t.Invoke("NoSuchMethod", 0.1f);
             host.Advance(0.2f);
             Assert.Equal(["Pong"], t.calls.Select(c => c.What));

@@ -76,6 +76,7 @@ public sealed class DialogueDataTests : IDisposable
     [Fact]
     public void A_missing_resource_logs_file_not_found()
     {
+        _host.ExpectError(DialogueData.FILE_NOT_FOUND);
         Assert.Null(DialogueData.Load(World, "no such resource"));
         Assert.Equal(1, NotFoundErrors());
     }
@@ -130,6 +131,8 @@ public sealed class DialogueDataTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void A_malformed_resource_is_logged_and_reads_as_missing(string text)
     {
+        _host.ExpectError(DialogueData.FILE_NOT_FOUND);
+        _host.ExpectError("[DialogueData] 对话数据格式错误: fixture");
         var data = LoadText(text);
 
         Assert.Null(data);
@@ -139,6 +142,8 @@ public sealed class DialogueDataTests : IDisposable
     [Fact]
     public void A_bad_resource_names_its_fault_in_the_log()
     {
+        _host.ExpectError(DialogueData.FILE_NOT_FOUND);
+        _host.ExpectError("[DialogueData] 对话数据格式错误: fixture");
         LoadText("""{"entries":5}""");
         Assert.Equal(1, World.Log.Count(LogLevel.Error, "[DialogueData] 对话数据格式错误: fixture"));
     }
@@ -153,6 +158,8 @@ public sealed class DialogueDataTests : IDisposable
             var huge = "{\"entries\":[],\"pad\":\"" + new string('x', 10 * 1024 * 1024) + "\"}";
             File.WriteAllText(Path.Combine(folder, "huge.json"), huge);
             World.Resources.Folder = folder;
+            _host.ExpectError(DialogueData.FILE_NOT_FOUND);
+            _host.ExpectError("[DialogueData] 对话数据过大，已忽略: fixture");
 
             Assert.Null(DialogueData.Load(World, "huge"));
             Assert.Null(LoadText(huge));

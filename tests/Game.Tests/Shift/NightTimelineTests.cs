@@ -95,6 +95,8 @@ public sealed class NightTimelineTests
     public void Indices_outside_the_night_do_nothing_but_log_and_leave_the_index_alone()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("[NightTimeline] 事件索引超出范围: ");
+        host.ExpectError("[NightTimeline] 没有更多事件: 2");
         var f = StoreFixture.Load(host.World, [1f, 1f], holdStart: true);
         f.timeline.events = [f.timeline.events[0]];
         f.timeline.currentIndex = 1;
@@ -111,6 +113,7 @@ public sealed class NightTimelineTests
     public void Without_a_checkpoint_keeper_no_event_fires()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("[NightTimeline] 缺少检查点管理器");
         var f = StoreFixture.Load(host.World, [0.5f, 0.5f], withKeeper: false);
         host.Advance(2f);
         Assert.Empty(f.fired);
