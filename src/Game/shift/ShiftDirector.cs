@@ -23,7 +23,7 @@ public sealed class ShiftDirector : Component
     public const string SFX_PARAMETER = "SFX";
     public const string SFX_VOLUME_KEY = PlayerMan.SFX_VOLUME_KEY;
 
-    private static readonly WorldStatic<ShiftDirector?> s_instance = new();
+    private static readonly WorldSingleton<ShiftDirector> s_singleton = new(SingletonPolicy.LastWins);
 
     // ----- state -----
     public Queue<string> hintQueue = new();
@@ -91,16 +91,18 @@ public sealed class ShiftDirector : Component
 
     public static ShiftDirector? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
     protected override void Awake()
     {
-        Instance = this;
+        s_singleton.Claim(this);
         hintQueue = new Queue<string>();
         questionsLeft = QUESTIONS_PER_CUSTOMER;
     }
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     protected override void Start()
     {
