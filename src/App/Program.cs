@@ -52,6 +52,12 @@ public static class Program
         Directory.CreateDirectory(dataFolder);
         var world = new World(new WorldOptions { DataFolder = dataFolder });
         world.Settings.LoadStandard(dataFolder);
+        if (Game.SaveManager.ChecksumSaltProblem(world.Settings) is { } saltProblem)
+        {
+            Console.Error.WriteLine("夜班惊魂: " + saltProblem);
+            return 78;
+        }
+
         using (world.Enter())
         {
             SoundSynthBank.Of(world).Preload();
