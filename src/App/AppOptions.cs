@@ -66,6 +66,7 @@ public sealed class AppOptions
 
         exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved,
           64 bad command line, 65 unknown scene, 70 internal fault (see logs/game.log),
+          72 broken install (the build's settings.json lacks its save-checksum salt),
           73 screenshot file not writable, 74 data folder not creatable or writable,
           78 no data folder (neither --data-dir, XDG_DATA_HOME nor HOME)
         """;

@@ -23,6 +23,9 @@ public static class ExitCodes
     /// <summary>A fault of the game itself; the log file holds the details.</summary>
     public const int INTERNAL = 70;
 
+    /// <summary>The build's own settings.json lacks a sound save-checksum salt: the install is broken.</summary>
+    public const int BAD_BUILD = 72;
+
     /// <summary>The --screenshot file cannot be written.</summary>
     public const int SCREENSHOT_PATH = 73;
 

@@ -64,6 +64,12 @@ public static class Program
         {
             // Inside the world, so a broken settings.json is reported in its log (and the log file).
             world.Settings.LoadStandard(plan.DataFolder);
+            if (Game.SaveManager.ChecksumSaltProblem(world.Settings) is { } saltProblem)
+            {
+                Console.Error.WriteLine(Startup.PREFIX + saltProblem);
+                return ExitCodes.BAD_BUILD;
+            }
+
             SoundSynthBank.Of(world).Preload();
             // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
             Game.SaveRestoreRunner.Init();

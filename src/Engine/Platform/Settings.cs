@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 
 namespace GraveyardShift.Engine;
@@ -5,11 +6,20 @@ namespace GraveyardShift.Engine;
 /// <summary>
 /// Build settings (service addresses, store page, build identifier, platform profile, the save
 /// checksum salt) from "settings.json" beside the executable, overridden key by key by a
-/// "settings.json" in the data folder.
+/// "settings.json" in the data folder, except for the keys only the build may give.
 /// </summary>
 public sealed class Settings
 {
     public const string FILE_NAME = "settings.json";
+
+    /// <summary>The salt of the save file's checksum.</summary>
+    public const string SAVE_CHECKSUM_SALT = "saveChecksumSalt";
+
+    /// <summary>
+    /// Keys the data folder's file may not change: one stray salt there would make every save
+    /// written so far fail its checksum.
+    /// </summary>
+    public static readonly FrozenSet<string> BuildOnlyKeys = FrozenSet.Create(StringComparer.Ordinal, SAVE_CHECKSUM_SALT);
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
@@ -22,17 +32,24 @@ public sealed class Settings
     public void Set(string key, string value) => _values[key] = value;
 
     /// <summary>The shipped settings beside the executable, then the player's overrides in the data folder.</summary>
-    public void LoadStandard(string? dataFolder)
+    public void LoadStandard(string? dataFolder) => LoadStandard(AppContext.BaseDirectory, dataFolder);
+
+    /// <summary>The build's settings in <paramref name="buildFolder"/>, then the overrides in the data folder.</summary>
+    public void LoadStandard(string buildFolder, string? dataFolder)
     {
-        LoadFile(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
+        LoadFile(Path.Combine(buildFolder, FILE_NAME));
         if (dataFolder is not null)
         {
-            LoadFile(Path.Combine(dataFolder, FILE_NAME));
+            LoadFile(Path.Combine(dataFolder, FILE_NAME), fromBuild: false);
         }
     }
 
-    /// <summary>Reads a settings file of string values; a missing file changes nothing, a broken one is logged.</summary>
-    public void LoadFile(string path)
+    /// <summary>
+    /// Reads a settings file of string values; a missing file changes nothing, a broken one is logged.
+    /// A file that is not the build's own (<paramref name="fromBuild"/> false) cannot set a build-only
+    /// key: such a key is ignored with a warning that names it.
+    /// </summary>
+    public void LoadFile(string path, bool fromBuild = true)
     {
         if (!File.Exists(path))
         {
@@ -50,6 +67,12 @@ public sealed class Settings
 
             foreach (var (k, v) in map)
             {
+                if (!fromBuild && BuildOnlyKeys.Contains(k))
+                {
+                    Log.Warning($"[Settings] 数据文件夹的设置不能修改 \"{k}\"，已忽略: {path}");
+                    continue;
+                }
+
                 _values[k] = v;
             }
         }

@@ -14,15 +14,15 @@ public class CheckoutRegister : Component
     /// <summary>The name every robber is spawned under; robbers lay no ID card.</summary>
     public const string ROBBER = "Robber";
 
-    private static readonly WorldStatic<CheckoutRegister?> s_instance = new();
+    private static readonly WorldSingleton<CheckoutRegister> s_singleton = new(SingletonPolicy.FirstWins);
 
     /// <summary>How often the player asked the waiting customer to speak (see <see cref="GreetWaitingCustomer"/>).</summary>
     public int greetingsRequested;
 
     public static CheckoutRegister? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
     /// <summary>English full name to Chinese full name (given name · family name).</summary>
@@ -56,7 +56,9 @@ public class CheckoutRegister : Component
         ("Len", "伦纳德"),
         (ROBBER, "抢劫犯"));
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>
     /// The player stepped up to the counter: the waiting customer starts its first words. Minimal

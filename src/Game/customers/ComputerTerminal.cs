@@ -9,13 +9,15 @@ namespace GraveyardShift.Game;
 /// </summary>
 public class ComputerTerminal : Interactable
 {
-    private static readonly WorldStatic<ComputerTerminal?> s_instance = new();
+    private static readonly WorldSingleton<ComputerTerminal> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
 
     public static ComputerTerminal? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 }

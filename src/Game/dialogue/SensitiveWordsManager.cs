@@ -9,7 +9,7 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class SensitiveWordsManager : Component
 {
-    private static readonly WorldStatic<SensitiveWordsManager?> s_instance = new();
+    private static readonly WorldSingleton<SensitiveWordsManager> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
 
     /// <summary>Digit runs this long or longer are collapsed.</summary>
     public const int DIGIT_RUN = 5;
@@ -22,23 +22,9 @@ public sealed class SensitiveWordsManager : Component
     /// <summary>Name of the word-list text resource: one word per line.</summary>
     public string SensitiveWordsList = DialogueResources.SENSITIVE_WORDS;
 
-    public static SensitiveWordsManager? Instance
-    {
-        get => s_instance.Value.OrNull();
-        private set => s_instance.Value = value;
-    }
+    public static SensitiveWordsManager? Instance => s_singleton.Instance;
 
-    protected override void Awake()
-    {
-        if (Instance is { } existing && existing != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => s_singleton.Claim(this);
 
     protected override void Start()
     {
@@ -53,13 +39,7 @@ public sealed class SensitiveWordsManager : Component
         FilterHelper.Instance.InitDictionary(SplitLines(text));
     }
 
-    protected override void OnDestroy()
-    {
-        if (s_instance.Value == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>Listed words masked with asterisks, digit runs of five or more collapsed to "a".</summary>
     [return: NotNullIfNotNull(nameof(message))]

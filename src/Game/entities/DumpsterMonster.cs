@@ -8,17 +8,21 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class DumpsterMonster : Component
 {
-    private static readonly WorldStatic<DumpsterMonster?> s_instance = new();
+    // One per store scene, not kept across loads: a monster carried out of the store would stand in
+    // the title scene and walk into the next night with its old hop index and the old scene's points.
+    private static readonly WorldSingleton<DumpsterMonster> s_singleton = new(SingletonPolicy.FirstWins);
 
     public int hopIndex;
 
     public static DumpsterMonster? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     public void MoveToNextPoint()
     {

@@ -8,7 +8,7 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class LureTrapEvent : Component
 {
-    private static readonly WorldStatic<LureTrapEvent?> s_instance = new();
+    private static readonly WorldSingleton<LureTrapEvent> s_singleton = new(SingletonPolicy.LastWins);
 
     /// <summary>Only one entity hunts (a single spared monster, or an angered one).</summary>
     public bool singleEntity;
@@ -22,11 +22,13 @@ public sealed class LureTrapEvent : Component
 
     public static LureTrapEvent? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>Every entity turns angry and searches the vents.</summary>
     public void EnrageAll() => enrageCount++;

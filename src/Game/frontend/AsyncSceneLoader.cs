@@ -8,15 +8,17 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class AsyncSceneLoader : Component
 {
-    private static readonly WorldStatic<AsyncSceneLoader?> s_instance = new();
+    private static readonly WorldSingleton<AsyncSceneLoader> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
 
     public static AsyncSceneLoader? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     public void LoadSceneAsync(string sceneName) => World.Scenes.LoadAsync(sceneName);
 

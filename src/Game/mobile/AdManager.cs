@@ -13,38 +13,21 @@ public sealed class AdManager : Component
     /// <summary>The host calls back the object of this name, so the manager's object must carry it.</summary>
     public const string OBJECT_NAME = DesktopHostActivity.AD_OBJECT;
 
-    private static readonly WorldStatic<AdManager?> s_instance = new();
+    // A second title scene load must not leave two managers for the host to call back.
+    private static readonly WorldSingleton<AdManager> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
 
     /// <summary>The reward waiting for the host's answer; a later request replaces it.</summary>
     public Action? buyAction;
 
     public static AdManager? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake()
-    {
-        // A second title scene load must not leave two managers for the host to call back.
-        var existing = Instance.OrNull();
-        if (existing is not null && existing != this && !existing.GameObject.IsDestroyRequested)
-        {
-            Destroy(GameObject);
-            return;
-        }
+    protected override void Awake() => s_singleton.Claim(this);
 
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>Remembers the reward and asks the host for an advertisement.</summary>
     public void SetADBuy(Action action)

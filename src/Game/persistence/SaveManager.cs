@@ -21,7 +21,7 @@ public static class SaveManager
     public const string TEMP_SUFFIX = ".tmp";
 
     /// <summary>The build setting that holds the checksum salt (the same text in every build).</summary>
-    public const string CHECKSUM_SALT_SETTING = "saveChecksumSalt";
+    public const string CHECKSUM_SALT_SETTING = Settings.SAVE_CHECKSUM_SALT;
     public const int CHECKSUM_SALT_LENGTH = 23;
 
     /// <summary>A record is a few hundred bytes; anything this large is not ours and is not read.</summary>
@@ -60,14 +60,36 @@ public static class SaveManager
     {
         get
         {
-            var salt = World.RequireCurrent().Settings.Get(CHECKSUM_SALT_SETTING);
-            if (salt.Length != CHECKSUM_SALT_LENGTH || !Ascii.IsValid(salt))
+            var settings = World.RequireCurrent().Settings;
+            var problem = ChecksumSaltProblem(settings);
+            if (problem is not null)
             {
-                throw new InvalidOperationException("存档校验盐未配置或不是 23 个 ASCII 字符");
+                throw new InvalidOperationException(problem);
             }
 
-            return salt;
+            return settings.Get(CHECKSUM_SALT_SETTING);
         }
+    }
+
+    /// <summary>
+    /// Why the build's salt cannot sign saves, or null when it can. The host checks this at start-up:
+    /// without it every save would quietly fail and the player would simply find none.
+    /// </summary>
+    public static string? ChecksumSaltProblem(Settings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!settings.TryGet(CHECKSUM_SALT_SETTING, out var salt))
+        {
+            return $"程序目录的 {Settings.FILE_NAME} 缺少存档校验盐 \"{CHECKSUM_SALT_SETTING}\"";
+        }
+
+        if (salt.Length != CHECKSUM_SALT_LENGTH || !Ascii.IsValid(salt))
+        {
+            return $"存档校验盐 \"{CHECKSUM_SALT_SETTING}\" 必须是 {CHECKSUM_SALT_LENGTH} 个 ASCII 字符，现为 {salt.Length} 个字符"
+                + (Ascii.IsValid(salt) ? string.Empty : "（含非 ASCII 字符）");
+        }
+
+        return null;
     }
 
     // ----- writing -----

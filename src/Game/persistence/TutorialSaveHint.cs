@@ -11,23 +11,17 @@ public sealed class TutorialSaveHint : Component
     public const float SHOW_DELAY = 4f;
     public const string HINT = "请先完成教程，游戏进度才会保存。";
 
-    private static readonly WorldStatic<TutorialSaveHint?> s_instance = new();
+    private static readonly WorldSingleton<TutorialSaveHint> s_singleton = new(SingletonPolicy.LastWins);
 
     public static TutorialSaveHint? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>(Re)schedules the hint; a second call within the wait starts the wait again.</summary>
     public static void Schedule()

@@ -7,7 +7,7 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class PlayerRig : Component
 {
-    private static readonly WorldStatic<PlayerRig?> s_instance = new();
+    private static readonly WorldSingleton<PlayerRig> s_singleton = new(SingletonPolicy.LastWins);
 
     public PlayerMan? playerMan;
     public PlayerHands? hands;
@@ -15,9 +15,11 @@ public sealed class PlayerRig : Component
 
     public static PlayerRig? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 }

@@ -17,7 +17,7 @@ public sealed class CheckpointKeeper : Component
     public const float RESTORE_DELAY = 0.1f;
     public const float STOCKING_REFRESH_DELAY = 0.1f;
 
-    private static readonly WorldStatic<CheckpointKeeper?> s_instance = new();
+    private static readonly WorldSingleton<CheckpointKeeper> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
 
     // ----- the record -----
     public Vector3 savedPosition;
@@ -49,8 +49,8 @@ public sealed class CheckpointKeeper : Component
 
     public static CheckpointKeeper? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
     /// <summary>The director's token count at the checkpoint.</summary>
@@ -60,37 +60,25 @@ public sealed class CheckpointKeeper : Component
         set => _savedTokenCount = value;
     }
 
-    protected override void Awake()
+    protected override void Awake() => s_singleton.Claim(this, HandOver);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
+
+    // The store scene was loaded again in this run: the keeper from the first load holds the night
+    // and puts it into this scene; this scene's own keeper steps aside.
+    private static void HandOver(CheckpointKeeper survivor, CheckpointKeeper duplicate)
     {
-        var survivor = Instance.OrNull();
-        if (survivor is not null && survivor != this && !survivor.IsDestroyRequested && !survivor.GameObject.IsDestroyRequested)
+        if (!survivor.hasRecord)
         {
-            // The store scene was loaded again in this run: the keeper from the first load holds
-            // the night and puts it into this scene; this scene's own keeper steps aside.
-            if (survivor.hasRecord)
-            {
-                if (EngineObject.IsAlive(timeline))
-                {
-                    timeline.holdStart = true;
-                }
-
-                survivor.Invoke(survivor.RestoreCheckpoint, RESTORE_DELAY);
-            }
-
-            Destroy(GameObject);
             return;
         }
 
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
+        if (EngineObject.IsAlive(duplicate.timeline))
         {
-            Instance = null;
+            duplicate.timeline.holdStart = true;
         }
+
+        survivor.Invoke(survivor.RestoreCheckpoint, RESTORE_DELAY);
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class NightTimeline : Component
 {
-    private static readonly WorldStatic<NightTimeline?> s_instance = new();
+    private static readonly WorldSingleton<NightTimeline> s_singleton = new(SingletonPolicy.LastWins);
 
     /// <summary>delays[i] is the wait used when the next event is asked for while currentIndex is i.</summary>
     public float[] delays = [];
@@ -27,11 +27,13 @@ public sealed class NightTimeline : Component
 
     public static NightTimeline? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     protected override void Start()
     {

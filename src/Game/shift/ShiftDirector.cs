@@ -8,22 +8,24 @@ namespace GraveyardShift.Game;
 /// The hub of the store scene: hint toasts, cleanliness, stocking and the star rating, vending
 /// tokens, the question allowance, the scattered coins, and the end-of-night hunt from its check
 /// through the announcement and countdown to its end, after which the night timeline goes on.
+/// The hint queue, the rating and the hunt's sequence are plain classes it owns; it keeps the
+/// fields the rest of the game reads and the scene objects they show on.
 /// </summary>
-public sealed class ShiftDirector : Component
+public sealed partial class ShiftDirector : Component, IShiftTimer, IHintToast, IHuntStage
 {
     public const int QUESTIONS_PER_CUSTOMER = 5;
     public const int COINS_SCATTERED = 20;
-    public const int COUNTDOWN_SECONDS = 60;
-    public const float HINT_SECONDS = 6f;
-    public const float ANNOUNCE_DELAY = 8f;
-    public const float HUNT_PROMPT_DELAY = 4f;
+    public const int COUNTDOWN_SECONDS = HuntSequence.COUNTDOWN_SECONDS;
+    public const float HINT_SECONDS = HintQueue.HINT_SECONDS;
+    public const float ANNOUNCE_DELAY = HuntSequence.ANNOUNCE_DELAY;
+    public const float HUNT_PROMPT_DELAY = HuntSequence.HUNT_PROMPT_DELAY;
     public const string COIN_TAG = "Coin";
     public const string EGG_TAG = "Egg";
     public const string PLAYER_TAG = "Player";
     public const string SFX_PARAMETER = "SFX";
     public const string SFX_VOLUME_KEY = PlayerMan.SFX_VOLUME_KEY;
 
-    private static readonly WorldStatic<ShiftDirector?> s_instance = new();
+    private static readonly WorldSingleton<ShiftDirector> s_singleton = new(SingletonPolicy.LastWins);
 
     // ----- state -----
     public Queue<string> hintQueue = new();
@@ -89,18 +91,30 @@ public sealed class ShiftDirector : Component
     public GameObject? firstSaleNotice;
     public GameObject? hiddenOnRestore;
 
+    private readonly HuntSequence _hunt;
+    private HintQueue _hints;
+
+    public ShiftDirector()
+    {
+        _hunt = new HuntSequence(this, this);
+        _hints = new HintQueue(hintQueue, this, this);
+    }
+
     public static ShiftDirector? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
     protected override void Awake()
     {
-        Instance = this;
+        s_singleton.Claim(this);
         hintQueue = new Queue<string>();
+        _hints = new HintQueue(hintQueue, this, this);
         questionsLeft = QUESTIONS_PER_CUSTOMER;
     }
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     protected override void Start()
     {
@@ -167,35 +181,31 @@ public sealed class ShiftDirector : Component
     // ----- hints -----
 
     /// <summary>Adds a hint to the queue; it shows when <see cref="ShowNextHint"/> is called.</summary>
-    public void QueueHint(string hint) => hintQueue.Enqueue(hint);
+    public void QueueHint(string hint) => _hints.QueueHint(hint);
 
     /// <summary>Shows the oldest queued hint for six seconds, then the next; hides the toast when none are left.</summary>
-    public void ShowNextHint()
-    {
-        if (hintQueue.Count == 0)
-        {
-            SceneObjects.SetActive(hintToast, false);
-            return;
-        }
+    public void ShowNextHint() => _hints.ShowNextHint();
 
-        CancelInvoke(nameof(ShowNextHint));
+    void IHintToast.Show(string hint)
+    {
         SceneObjects.Flash(hintToast);
-        SceneObjects.SetText(hintText, hintQueue.Dequeue());
-        Invoke(ShowNextHint, HINT_SECONDS);
+        SceneObjects.SetText(hintText, hint);
     }
+
+    void IHintToast.Hide() => SceneObjects.SetActive(hintToast, false);
+
+    // Delayed calls are this component's, so they stop with the director and keep their method's name.
+    void IShiftTimer.After(float seconds, Action call) => Invoke(call, seconds);
+
+    void IShiftTimer.Cancel(Action call) => CancelInvoke(call.Method.Name);
 
     // ----- store percentages -----
     public void ChangeMess(int messChange)
     {
         messCount += messChange;
-        var p = 100f - messCount;
-        if (p < 0f)
-        {
-            p = 0f;
-        }
-
-        var text = p.ToString(CultureInfo.InvariantCulture) + "%";
-        SceneObjects.SetText(cleanlinessText, text, GameColors.ForPercentage(p));
+        var p = StoreRating.Cleanliness(messCount);
+        var text = StoreRating.CleanlinessText(p);
+        SceneObjects.SetText(cleanlinessText, text, StoreRating.Colour(p));
         SceneObjects.SetText(cleanlinessTextAlt, text);
         cleanliness = p;
         UpdateRating();
@@ -203,26 +213,22 @@ public sealed class ShiftDirector : Component
 
     public void RecalculateStocking()
     {
-        var s = 100f;
-        var registry = ShelfRegistry.Instance.OrNull();
-        if (registry is not null)
+        var balance = 0f;
+        var registry = ShelfRegistry.Instance;
+        if (EngineObject.IsAlive(registry))
         {
             foreach (var shelf in registry.shelves)
             {
                 if (EngineObject.IsAlive(shelf))
                 {
-                    s += shelf.productCount - shelf.capacity;
+                    balance += shelf.productCount - shelf.capacity;
                 }
             }
         }
 
-        if (s < 0f)
-        {
-            s = 0f;
-        }
-
-        var text = ((int)s).ToString(CultureInfo.InvariantCulture) + "%";
-        SceneObjects.SetText(stockingText, text, GameColors.ForPercentage(s));
+        var s = StoreRating.Stocking(balance);
+        var text = StoreRating.StockingText(s);
+        SceneObjects.SetText(stockingText, text, StoreRating.Colour(s));
         SceneObjects.SetText(stockingTextAlt, text);
         stocking = s;
         UpdateRating();
@@ -230,9 +236,9 @@ public sealed class ShiftDirector : Component
 
     private void UpdateRating()
     {
-        var avg = (cleanliness + stocking) * 0.5f;
-        var stars = avg / 20f;
-        var text = stars.ToString("F1", CultureInfo.InvariantCulture);
+        var avg = StoreRating.Average(cleanliness, stocking);
+        var stars = StoreRating.Stars(avg);
+        var text = StoreRating.StarsText(stars);
         foreach (var label in ratingTexts)
         {
             SceneObjects.SetText(label, text);
@@ -316,185 +322,30 @@ public sealed class ShiftDirector : Component
     // ----- the hunt -----
 
     /// <summary>End-of-night check: with monsters served, the hunt is announced 8 s later; otherwise the night goes on.</summary>
-    public void CheckForHunt()
-    {
-        if (monstersSpared != 0)
-        {
-            Invoke(AnnounceHunt, ANNOUNCE_DELAY);
-        }
-        else
-        {
-            timeline.OrNull()?.ScheduleNextEvent();
-        }
-    }
+    public void CheckForHunt() => _hunt.CheckForHunt();
 
-    public void AnnounceHunt()
-    {
-        string message;
-        if (monstersSpared > 1)
-        {
-            message = "你在今晚早些时候放过了 " + monstersSpared.ToString(CultureInfo.InvariantCulture) + " 只怪物完成交易。";
-        }
-        else if (monstersSpared == 1)
-        {
-            message = "你在今晚早些时候放过了1只怪物完成交易。";
-        }
-        else
-        {
-            message = "你激怒了它。";
-        }
+    public void AnnounceHunt() => _hunt.AnnounceHunt();
 
-        SceneObjects.SetText(announceText, message);
-        if (monstersSpared < 2 && EngineObject.IsAlive(lureTrapEvent))
-        {
-            lureTrapEvent.singleEntity = true;
-        }
-
-        SceneObjects.SetActive(announceHides, false);
-        foreach (var obj in World.FindGameObjectsWithTag(PLAYER_TAG))
-        {
-            obj.GetComponent<PlayerMan>()?.threats.Clear();
-        }
-
-        SceneObjects.SetActive(announceCard, true);
-        SceneObjects.SetActive(shiftScenery, false);
-        Invoke(ShowHuntPrompt, HUNT_PROMPT_DELAY);
-        SceneObjects.SetActive(huntStage, false);
-        SceneObjects.SetActive(shiftHud, false);
-        countdownSeconds = COUNTDOWN_SECONDS;
-    }
-
-    public void ShowHuntPrompt() => SceneObjects.SetActive(huntPrompt, true);
+    public void ShowHuntPrompt() => _hunt.ShowHuntPrompt();
 
     /// <summary>Counts 59 down to 0, one tick a second, and starts the hunt at 59 s.</summary>
-    public void StartCountingDown()
-    {
-        Invoke(StartHunt, COUNTDOWN_SECONDS - 1);
-        for (var second = 0; second < COUNTDOWN_SECONDS; second++)
-        {
-            Invoke(TickCountdown, second);
-        }
-    }
+    public void StartCountingDown() => _hunt.StartCountingDown();
 
-    public void TickCountdown()
-    {
-        countdownSeconds--;
-        SceneObjects.SetText(countdownText, countdownSeconds.ToString(CultureInfo.InvariantCulture) + " 秒");
-    }
+    public void TickCountdown() => _hunt.TickCountdown();
 
-    public void StartHunt()
-    {
-        SceneObjects.SetActive(huntStage, true);
-        SceneObjects.SetActive(huntScenery, true);
-        huntActive = true;
-        SceneObjects.SetActive(announceCard, false);
-        SceneObjects.SetActive(huntHints, true);
-        QueueHint("按左Ctrl蹲下");
-        ShowNextHint();
-        var ledger = ShiftLedger.Instance.OrNull();
-        if (ledger is not null)
-        {
-            ledger.intrusionCompensated = true;
-        }
-
-        SceneObjects.SetActive(shiftHud, false);
-        SceneObjects.SetActive(huntHud, true);
-        ShowHuntOutlines();
-    }
+    public void StartHunt() => _hunt.StartHunt();
 
     /// <summary>One egg delivered into a diffuser: two enrage the entities, three send them away.</summary>
-    public void AdvanceDiffuserCount()
-    {
-        diffusedEggCount++;
-        SceneObjects.SetText(diffusedEggText, diffusedEggCount.ToString(CultureInfo.InvariantCulture) + " / 3");
-        var lure = lureTrapEvent.OrNull();
-        if (diffusedEggCount == 2)
-        {
-            lure?.EnrageAll();
-        }
-        else if (diffusedEggCount == 3)
-        {
-            lure?.SendAllAway();
-        }
-    }
+    public void AdvanceDiffuserCount() => _hunt.AdvanceDiffuserCount();
 
     /// <summary>
     /// Ends the hunt and lets the night go on. A repeated call after the night's hunt has been torn
-    /// down only clears the spared count and the outlines; but a hunt that is running (one set off
-    /// again after the first had ended) is always torn down, so the night can never stall.
+    /// down only clears the spared count and the outlines; a hunt that is running is always torn down.
     /// </summary>
-    public void EndHunt()
-    {
-        monstersSpared = 0;
-        if (EngineObject.IsAlive(lureTrapEvent))
-        {
-            lureTrapEvent.singleEntity = false;
-        }
-
-        HideHuntOutlines();
-        if (huntFinished && !huntActive)
-        {
-            return;
-        }
-
-        huntFinished = true;
-        foreach (var egg in World.FindGameObjectsWithTag(EGG_TAG))
-        {
-            Destroy(egg);
-        }
-
-        var hands = PlayerRig.Instance.OrNull()?.hands.OrNull();
-        if (hands is not null && hands.heldIndex == PlayerHands.EGG)
-        {
-            hands.DestroyObject();
-        }
-
-        var man = player.OrNull();
-        man?.ClearThreatIndicators();
-        SceneObjects.SetActive(huntStage, false);
-        if (man is not null)
-        {
-            Array.Clear(man.threatLevels);
-        }
-
-        SceneObjects.SetActive(announceCard, false);
-        SceneObjects.SetActive(huntHints, false);
-        SceneObjects.SetActive(shiftScenery, true);
-        SceneObjects.SetActive(huntScenery, false);
-        huntActive = false;
-        SceneObjects.SetActive(shiftHud, true);
-        SceneObjects.SetActive(huntHud, false);
-        if (man is not null)
-        {
-            man.exposure = 0f;
-        }
-
-        SceneObjects.SetActive(exposedWarning, false);
-        QueueHint("它们走了。你现在安全了。");
-        ShowNextHint();
-        timeline.OrNull()?.ScheduleNextEvent();
-    }
+    public void EndHunt() => _hunt.EndHunt();
 
     /// <summary>Empties every egg diffuser and starts the egg tally again from 0.</summary>
-    public void ResetDiffusers()
-    {
-        foreach (var diffuser in diffusers)
-        {
-            if (!EngineObject.IsAlive(diffuser))
-            {
-                continue;
-            }
-
-            SceneObjects.SetActive(diffuser.loadedObjectA, false);
-            SceneObjects.SetActive(diffuser.loadedObjectB, false);
-            SceneObjects.SetActive(diffuser.occupiedMarker, false);
-            SceneObjects.SetActive(diffuser.emptyObject, true);
-        }
-
-        // Each night's hunt counts its own eggs, so the enrage and send-away thresholds fire again.
-        diffusedEggCount = 0;
-        SceneObjects.SetText(diffusedEggText, "0 / 3");
-    }
+    public void ResetDiffusers() => _hunt.ResetDiffusers();
 
     public void ShowHuntOutlines()
     {

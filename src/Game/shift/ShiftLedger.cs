@@ -33,7 +33,7 @@ public sealed class ShiftLedger : Component
     public const string LINE_INTRUSION = "入侵补偿";
     public const string TARGET_PREFIX = "今日指标：$";
 
-    private static readonly WorldStatic<ShiftLedger?> s_instance = new();
+    private static readonly WorldSingleton<ShiftLedger> s_singleton = new(SingletonPolicy.LastWins);
 
     // ----- figures -----
     public int dayTarget = DEFAULT_DAY_TARGET;
@@ -75,11 +75,13 @@ public sealed class ShiftLedger : Component
 
     public static ShiftLedger? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>Closes the night: the player leaves play, the report panel shows, its lines follow 5.5 s later.</summary>
     public void CompleteDay()

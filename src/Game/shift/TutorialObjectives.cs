@@ -9,18 +9,20 @@ namespace GraveyardShift.Game;
 /// </summary>
 public sealed class TutorialObjectives : Component
 {
-    private static readonly WorldStatic<TutorialObjectives?> s_instance = new();
+    private static readonly WorldSingleton<TutorialObjectives> s_singleton = new(SingletonPolicy.LastWins);
 
     public static TutorialObjectives? Instance
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        get => s_singleton.Instance;
+        set => s_singleton.Instance = value;
     }
 
     /// <summary>The objective shown now (0 is the first).</summary>
     public int step;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => s_singleton.Claim(this);
+
+    protected override void OnDestroy() => s_singleton.Release(this);
 
     /// <summary>Moves on to the next objective. Minimal for now: only the step advances.</summary>
     public void AdvanceObjective() => step++;

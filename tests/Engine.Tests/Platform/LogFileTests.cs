@@ -86,6 +86,7 @@ public sealed class LogFileTests : IDisposable
     public void A_world_logs_into_the_file_through_its_channel()
     {
         using var host = new HeadlessHost(dataFolder: _dir);
+        host.ExpectError("[Test] 出错了");
         using (var log = LogFile.Open(_dir))
         {
             host.World.Log.Written += log.Write;
