@@ -5,19 +5,16 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The register at the counter. For now it holds the customer roster: the English names
-/// every data file is keyed by, and the Chinese names the player sees. The transaction itself
-/// (items, ID card, payment) comes later.
+/// The register at the counter. It holds the customer roster (the English names every data file is
+/// keyed by, and the Chinese names the player sees) and the transaction of the customer at the
+/// counter: its goods, its ID card and its payment (see the other parts of this class).
 /// </summary>
-public class CheckoutRegister : Component
+public partial class CheckoutRegister : Component
 {
     /// <summary>The name every robber is spawned under; robbers lay no ID card.</summary>
     public const string ROBBER = "Robber";
 
     private static readonly WorldStatic<CheckoutRegister?> s_instance = new();
-
-    /// <summary>How often the player asked the waiting customer to speak (see <see cref="GreetWaitingCustomer"/>).</summary>
-    public int greetingsRequested;
 
     public static CheckoutRegister? Instance
     {
@@ -57,13 +54,6 @@ public class CheckoutRegister : Component
         (ROBBER, "抢劫犯"));
 
     protected override void Awake() => Instance = this;
-
-    /// <summary>
-    /// The player stepped up to the counter: the waiting customer starts its first words. Minimal
-    /// for now: the request is counted; the transaction and the conversation it starts come with
-    /// the register.
-    /// </summary>
-    public void GreetWaitingCustomer() => greetingsRequested++;
 
     /// <summary>
     /// The Chinese display name: full names first, then first names; anything else (and null or
