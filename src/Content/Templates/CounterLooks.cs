@@ -11,7 +11,7 @@ public sealed class CounterLooks
 
     public Material Casing { get; } = new("RegisterCasing", new Color(0.16f, 0.16f, 0.17f));
     public Material Keys { get; } = new("RegisterKeys", new Color(0.32f, 0.32f, 0.3f));
-    public Material Screen { get; } = new("RegisterScreen", new Color(0.1f, 0.3f, 0.14f)) { emission = new Color(0.12f, 0.45f, 0.18f) };
+    public Material Screen { get; } = new("RegisterScreen", new Color(0.05f, 0.14f, 0.07f)) { emission = new Color(0.06f, 0.22f, 0.09f) };
     public Material Led { get; } = new("RegisterLed", new Color(1f, 0.55f, 0.1f)) { emission = new Color(1f, 0.5f, 0.08f), unlit = true };
     public Material Card { get; } = new("IdCard", new Color(0.86f, 0.84f, 0.76f));
     public Material CardStrip { get; } = new("IdCardStrip", new Color(0.2f, 0.27f, 0.38f));

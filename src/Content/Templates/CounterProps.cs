@@ -176,7 +176,7 @@ public static class CounterProps
 
         var caption = CounterUi.Rect("NameCaption", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 140f), new Vector2(320f, 44f), Vector2.Zero);
         CounterUi.Write(caption, CARD_NAME_CAPTION, 30f, new Color(0.35f, 0.34f, 0.32f, 1f), TextAlignment.Left);
-        var nameGo = CounterUi.Rect("Name", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 190f), new Vector2(330f, 120f), Vector2.Zero);
+        var nameGo = CounterUi.Rect("Name", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 190f), new Vector2(470f, 120f), Vector2.Zero);
         var name = CounterUi.Write(nameGo, string.Empty, 44f, dark, TextAlignment.TopLeft);
         view.SetActive(false);
         return (view, photoContent, noPhotoContent, photo, photoAlt, name);
@@ -188,7 +188,8 @@ public static class CounterProps
         var go = new GameObject("Register", anchor);
         ItemLooks.Part(go.Transform, PrimitiveShape.Box, new(0f, 0.06f, 0f), new(0.4f, 0.12f, 0.36f), looks.Casing);
         ItemLooks.Part(go.Transform, PrimitiveShape.Box, new(0f, 0.125f, 0.06f), new(0.3f, 0.02f, 0.16f), looks.Keys, Rotations.Euler(-12f, 0f, 0f));
-        ItemLooks.Part(go.Transform, PrimitiveShape.Box, new(0f, 0.27f, -0.12f), new(0.28f, 0.18f, 0.03f), looks.Screen, Rotations.Euler(10f, 0f, 0f));
+        ItemLooks.Part(go.Transform, PrimitiveShape.Box, new(0f, 0.25f, -0.12f), new(0.22f, 0.13f, 0.025f), looks.Casing, Rotations.Euler(10f, 0f, 0f));
+        ItemLooks.Part(go.Transform, PrimitiveShape.Box, new(0f, 0.25f, -0.134f), new(0.19f, 0.105f, 0.002f), looks.Screen, Rotations.Euler(10f, 0f, 0f));
         ItemLooks.Part(go.Transform, PrimitiveShape.Box, new(0f, 0.18f, -0.13f), new(0.04f, 0.12f, 0.04f), looks.Casing);
         var led = new GameObject("Led", go.Transform);
         ItemLooks.Part(led.Transform, PrimitiveShape.Sphere, new(0.17f, 0.125f, 0.15f), new(0.015f, 0.015f, 0.015f), looks.Led);

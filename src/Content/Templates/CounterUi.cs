@@ -33,7 +33,7 @@ internal static class CounterUi
     public static Image Fill(GameObject go, Color colour) => go.AddComponent<Image>(i =>
     {
         i.color = colour;
-        i.raycastTarget = go.GetComponent<Button>() is not null;
+        i.raycastTarget = EngineObject.IsAlive(go.GetComponent<Button>());
     });
 
     public static Text Write(GameObject go, string text, float size, Color colour, TextAlignment alignment) =>

@@ -288,7 +288,7 @@ public partial class CheckoutRegister
         }
 
         var conversation = ConversationOf(currentCustomer);
-        if (conversation is null)
+        if (!LiveRefs.IsAlive(conversation))
         {
             return;
         }
