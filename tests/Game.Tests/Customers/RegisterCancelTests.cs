@@ -50,14 +50,16 @@ public sealed class RegisterCancelTests : RegisterTest
         Register.BeginTransaction("Walter Pruitt", [0, 1, 2, 3], StandInCustomer.Create());
         Advance(CheckoutRegister.ITEM_SPAWN_INTERVAL * 1.5f);
         Register.CancelTransaction();
-        Register.BeginTransaction("Agnes Whitlow", [3], StandInCustomer.Create(name: "Agnes Whitlow"));
 
+        Advance(1f);
+        Assert.Equal(2, World.FindObjectsOfType<CounterItem>().Count);
+        Advance(1f);
+        Assert.Empty(World.FindObjectsOfType<CounterItem>());
+
+        Register.BeginTransaction("Agnes Whitlow", [3, 3], StandInCustomer.Create(name: "Agnes Whitlow"));
         Advance(2f);
-
-        var laid = World.FindObjectsOfType<CounterItem>();
-        Assert.Single(laid);
-        Assert.Equal(20, laid[0].price);
-        Assert.Equal(1, Register.itemCount);
+        Assert.Equal([20, 20], World.FindObjectsOfType<CounterItem>().Select(i => i.price));
+        Assert.Equal(2, Register.itemCount);
     }
 
     [Fact]
