@@ -21,7 +21,7 @@ public sealed class DialogueBoxBuilderTests : SceneTest
     public void The_box_sits_on_screen_above_the_bottom_controls()
     {
         _box.ShowLine(true, "Leonard", "你好。", null, false);
-        Step(2);
+        Assert.True(WaitUntil(() => _box.panel!.ActiveSelf, 0.1f));
 
         var canvas = _box.GetComponent<Canvas>()!;
         var size = canvas.Size;
@@ -36,7 +36,7 @@ public sealed class DialogueBoxBuilderTests : SceneTest
     public void A_click_on_the_box_completes_the_line_and_a_second_moves_on()
     {
         _box.ShowLine(true, "Leonard", "一句要打很久很久很久的话。", null, false);
-        Step(2);
+        Assert.True(WaitUntil(() => _box.panel!.ActiveSelf, 0.1f));
         var (x, y, w, h) = _box.panel!.GetComponent<RectTransform>()!.GetCanvasRect();
         var scale = _box.GetComponent<Canvas>()!.ScaleFactor(new System.Numerics.Vector2(Screen.Of(World).Width, Screen.Of(World).Height));
 

@@ -13,6 +13,9 @@ public sealed class DialogueBoxTests : SceneTest
 
     private DialogueBox Box => _f.box;
 
+    /// <summary>Runs until the queued line is on screen: it starts on the next physics step, which a fast frame may not have.</summary>
+    private void LineShows() => Assert.True(WaitUntil(() => _f.Panel.ActiveSelf, 0.1f));
+
     /// <summary>Seconds a line of n characters is typed, held and followed by its gap.</summary>
     private static float LineSeconds(int n) => (n * DialogueBox.CHARACTER_SECONDS) + DialogueBox.HOLD_SECONDS + DialogueBox.GAP_SECONDS;
 
@@ -35,7 +38,7 @@ public sealed class DialogueBoxTests : SceneTest
     {
         Box.ShowLine(false, string.Empty, "一二三四五六七八九十", null, false);
         Box.ShowLine(false, string.Empty, "第二句", null, false);
-        Step();
+        LineShows();
 
         Assert.Equal(string.Empty, _f.Visible);
         Assert.True(_f.Panel.ActiveSelf);
@@ -56,7 +59,7 @@ public sealed class DialogueBoxTests : SceneTest
     public void An_empty_line_still_holds_the_panel_for_two_seconds()
     {
         Box.ShowLine(false, string.Empty, string.Empty, null, false);
-        Step();
+        LineShows();
 
         Advance(DialogueBox.HOLD_SECONDS - 0.05f);
         Assert.True(_f.Panel.ActiveSelf);
@@ -70,7 +73,7 @@ public sealed class DialogueBoxTests : SceneTest
         Box.Skip();
         Box.ShowLine(false, string.Empty, "一句很长很长很长很长很长的话。", null, false);
         Box.ShowLine(false, string.Empty, "下一句", null, false);
-        Step(2);
+        LineShows();
 
         Box.Skip();
         Assert.Equal("一句很长很长很长很长很长的话。", _f.Visible);
@@ -91,7 +94,7 @@ public sealed class DialogueBoxTests : SceneTest
         speaker.awaitingAnswer = true;
 
         Box.ShowLine(true, "Leonard", "一二三四五", speaker, false);
-        Step();
+        LineShows();
         Assert.True(speaker.Talking);
         Advance(0.2f);
         Assert.False(speaker.Talking);
@@ -110,7 +113,7 @@ public sealed class DialogueBoxTests : SceneTest
         var speaker = DialogueBoxFixture.Speaker();
         Box.ShowLine(true, "Leonard", "你好", speaker, false);
         World.Destroy(speaker.GameObject);
-        Step();
+        LineShows();
 
         Assert.True(_f.Panel.ActiveSelf);
         Advance(LineSeconds(6) + 0.1f);
@@ -127,7 +130,7 @@ public sealed class DialogueBoxTests : SceneTest
         var speaker = DialogueBoxFixture.Speaker();
         Box.ShowLine(true, "Leonard", "第一句话", speaker, false);
         Box.ShowLine(true, "Leonard", "第二句话", speaker, false);
-        Step();
+        LineShows();
         Advance(0.05f);
 
         Box.CloseDialogue();
