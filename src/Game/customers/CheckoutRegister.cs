@@ -5,19 +5,16 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The register at the counter. For now it holds the customer roster: the English names
-/// every data file is keyed by, and the Chinese names the player sees. The transaction itself
-/// (items, ID card, payment) comes later.
+/// The register at the counter. It holds the customer roster (the English names every data file is
+/// keyed by, and the Chinese names the player sees) and the transaction of the customer at the
+/// counter: its goods, its ID card and its payment (see the other parts of this class).
 /// </summary>
-public class CheckoutRegister : Component
+public partial class CheckoutRegister : Component
 {
     /// <summary>The name every robber is spawned under; robbers lay no ID card.</summary>
     public const string ROBBER = "Robber";
 
     private static readonly WorldSingleton<CheckoutRegister> s_singleton = new(SingletonPolicy.FirstWins);
-
-    /// <summary>How often the player asked the waiting customer to speak (see <see cref="GreetWaitingCustomer"/>).</summary>
-    public int greetingsRequested;
 
     public static CheckoutRegister? Instance
     {
@@ -59,13 +56,6 @@ public class CheckoutRegister : Component
     protected override void Awake() => s_singleton.Claim(this);
 
     protected override void OnDestroy() => s_singleton.Release(this);
-
-    /// <summary>
-    /// The player stepped up to the counter: the waiting customer starts its first words. Minimal
-    /// for now: the request is counted; the transaction and the conversation it starts come with
-    /// the register.
-    /// </summary>
-    public void GreetWaitingCustomer() => greetingsRequested++;
 
     /// <summary>
     /// The Chinese display name: full names first, then first names; anything else (and null or

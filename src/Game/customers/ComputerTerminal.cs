@@ -5,11 +5,17 @@ namespace GraveyardShift.Game;
 /// <summary>
 /// The store computer with the ID database. Minimal for now: it publishes itself, so that the
 /// title menu can remove the one that persists from an earlier store scene; the database, the
-/// search and the questions come with the computer.
+/// search and the questions come with the computer. The register tells it who is being served.
 /// </summary>
 public class ComputerTerminal : Interactable
 {
     private static readonly WorldSingleton<ComputerTerminal> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
+
+    /// <summary>A customer stands at the counter with an open transaction.</summary>
+    public bool transactionActive;
+
+    /// <summary>The served customer's conversation, which record questions go to.</summary>
+    public ICustomerConversation? currentConversation;
 
     public static ComputerTerminal? Instance
     {
