@@ -105,6 +105,7 @@ public sealed class RegisterSpawnPointTests() : RegisterTest(spawnPoints: 2)
     [Fact]
     public void An_item_id_without_a_template_is_reported_and_left_off()
     {
+        ExpectError("[CheckoutRegister] 没有编号为 7 的商品模板");
         Arrive([7, 1]);
 
         Assert.Equal(1, Log.Count(LogLevel.Error, "[CheckoutRegister]"));

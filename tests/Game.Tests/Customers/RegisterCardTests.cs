@@ -53,6 +53,8 @@ public sealed class RegisterCardTests : RegisterTest
     [Fact]
     public void Unreadable_card_data_leaves_a_blank_card_and_the_sale_goes_on()
     {
+        ExpectError("[DialogueData] 对话数据格式错误: id database");
+        ExpectError("Dialogue JSON file not found!");
         Arrive([0], name: "Agnes Whitlow");
         World.Resources.Set(DialogueResources.ID_DATABASE, "not json");
 
@@ -68,6 +70,7 @@ public sealed class RegisterCardTests : RegisterTest
     [Fact]
     public void A_photo_id_outside_the_photos_is_reported_and_shows_no_photo()
     {
+        ExpectError("[CheckoutRegister] 身份证照片编号无效: Dwight Kessler");
         Arrive([0], name: "Dwight Kessler");
 
         Assert.Equal(1, Log.Count(LogLevel.Error, "[CheckoutRegister]"));

@@ -168,6 +168,8 @@ public sealed class DialogueBoxTests : SceneTest
     [Fact]
     public void Without_the_dialogue_resource_nothing_is_said()
     {
+        ExpectError("[DialogueData] 对话数据格式错误: dialogue_lines");
+        ExpectError("Dialogue JSON file not found!");
         World.Resources.Set(DialogueResources.DIALOGUE_LINES, "{");
 
         Box.ShowKey("Leonard Vance", "Work", null, false);
