@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GraveyardShift.Engine;
 
@@ -66,6 +67,9 @@ public sealed partial class PlayerHands : Component
 
     /// <summary>Where a dropped item is spawned, by item.</summary>
     public Transform?[] dropPoints = [];
+
+    /// <summary>What each item does while held, by item; an empty entry gives the item no actions.</summary>
+    public ItemBehaviour?[] itemBehaviours = [];
 
     /// <summary>Receives "Shoot".</summary>
     public Animator? gunAnimator;
@@ -141,11 +145,18 @@ public sealed partial class PlayerHands : Component
     /// <summary>Shot-during-the-hunt alert ("Alert").</summary>
     public Animator? shotAlertAnimator;
 
-    private int _pickedUpFrame = -1;
+    /// <summary>The frame of the last pick-up: that frame's press took the item and must not also arm it.</summary>
+    internal int pickedUpFrame = -1;
 
-    private bool Paused => playerMan.OrNull()?.isPaused ?? false;
+    private bool Paused => EngineObject.IsAlive(playerMan) && playerMan.isPaused;
 
-    private FirstPersonMotor? Motor => playerMan.OrNull()?.motor.OrNull();
+    /// <summary>The player's motor, or null when there is none.</summary>
+    internal FirstPersonMotor? Motor => EngineObject.IsAlive(playerMan) && EngineObject.IsAlive(playerMan.motor) ? playerMan.motor : null;
+
+    /// <summary>What the held item does, if it does anything.</summary>
+    public ItemBehaviour? HeldBehaviour => BehaviourOf(heldIndex);
+
+    public ItemBehaviour? BehaviourOf(int index) => index >= 0 && index < itemBehaviours.Length ? itemBehaviours[index] : null;
 
     // ----- taking and leaving items -----
 
@@ -163,19 +174,22 @@ public sealed partial class PlayerHands : Component
             return true;
         }
 
-        var man = playerMan.OrNull();
-        man?.Invoke(man.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
+        if (EngineObject.IsAlive(playerMan))
+        {
+            playerMan.Invoke(playerMan.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
+        }
+
         placing = false;
         SetRingShown(trapProgress, false);
         SetRingShown(barricadeProgress, false);
         SetRingShown(explosiveProgress, false);
         interactReleased = false;
-        // The press that picked the item up (in this frame's input) must not also arm or start a placing hold.
-        _pickedUpFrame = World.InFrame ? Time.FrameCount : -1;
+        pickedUpFrame = World.InFrame ? Time.FrameCount : -1;
 
         if (index == heldIndex)
         {
-            if (index is MOP or PISTOL)
+            var same = HeldBehaviour;
+            if (same is not null && same.PutBackWhenTakenAgain)
             {
                 DestroyObject();
                 return true;
@@ -185,12 +199,13 @@ public sealed partial class PlayerHands : Component
         }
 
         // Refused before anything else changes, so the pistol's and mop's world models, the trap
-        // markers and the diffuser slots stay as they are while the bag stays in hand.
-        if (heldIndex == TRASH_BAG && trashCount > 0)
+        // markers and the diffuser slots stay as they are while the held item stays in hand.
+        var held = HeldBehaviour;
+        if (held is not null && held.RefusesSwap(this))
         {
             SceneObjects.Flash(bagNotEmptyNotice);
-            var copy = SpawnCopy(At(dropTemplates, index), At(dropPoints, TRASH_BAG));
-            if (copy is null)
+            var copy = SpawnCopy(At(dropTemplates, index), At(dropPoints, heldIndex));
+            if (!EngineObject.IsAlive(copy))
             {
                 return false;
             }
@@ -203,13 +218,13 @@ public sealed partial class PlayerHands : Component
             return true;
         }
 
-        BeforeTaking(index);
-        foreach (var icon in ammoIcons)
+        var taken = BehaviourOf(index);
+        if (taken is not null)
         {
-            SceneObjects.SetActive(icon, true);
+            taken.OnEquip(this);
         }
 
-        ammo = ammoIcons.Length;
+        RefillMagazine();
         CancelReload();
         trashCount = 0;
         DropObject();
@@ -220,12 +235,12 @@ public sealed partial class PlayerHands : Component
         }
 
         var model = At(viewModels, index);
-        if (model is not null && model == returningModel)
+        if (EngineObject.IsAlive(model) && model == returningModel)
         {
             // Taken again while its put-away animation runs: keep it, and start it from its first pose.
             CancelInvoke(nameof(HideReturnedItem));
             returningModel = null;
-            SceneObjects.SetActive(model, false);
+            model.SetActive(false);
         }
 
         SetHeldShown(heldItemShown);
@@ -235,10 +250,11 @@ public sealed partial class PlayerHands : Component
 
     private void TakeToken()
     {
-        var director = ShiftDirector.Instance.OrNull();
+        var director = ShiftDirector.Instance;
+        var alive = EngineObject.IsAlive(director);
         if (World.Prefs.GetInt(ProgressFlags.TOKEN_HINT) != 1)
         {
-            if (director is not null && EngineObject.IsAlive(director.vendingMachineOutline))
+            if (alive && EngineObject.IsAlive(director!.vendingMachineOutline))
             {
                 director.vendingMachineOutline.Enabled = true;
             }
@@ -247,25 +263,9 @@ public sealed partial class PlayerHands : Component
         }
 
         SceneObjects.Flash(tokenNotice);
-        director?.ChangeTokens(1);
-    }
-
-    private void BeforeTaking(int index)
-    {
-        switch (index)
+        if (alive)
         {
-            case PISTOL:
-                Destroy(World.FindWithTag(PISTOL_TAG));
-                break;
-            case MOP:
-                Destroy(World.FindWithTag(MOP_TAG));
-                break;
-            case BEAR_TRAP:
-                SetTrapMarkers(true);
-                break;
-            case EGG:
-                SetDiffuserSlots(true);
-                break;
+            director!.ChangeTokens(1);
         }
     }
 
@@ -280,7 +280,7 @@ public sealed partial class PlayerHands : Component
 
         LeaveHeldItem();
         var motor = Motor;
-        if (motor is not null)
+        if (EngineObject.IsAlive(motor))
         {
             motor.walkSpeed = WALK_SPEED;
             motor.canRun = true;
@@ -291,7 +291,7 @@ public sealed partial class PlayerHands : Component
         {
             SetHeldShown(false);
             var copy = SpawnCopy(template, At(dropPoints, heldIndex));
-            if (copy is not null && heldIndex == STOCK_BOX)
+            if (EngineObject.IsAlive(copy) && heldIndex == STOCK_BOX)
             {
                 SetCopyCount(copy, heldCount);
             }
@@ -308,14 +308,22 @@ public sealed partial class PlayerHands : Component
 
     private void PutAway()
     {
-        if (heldIndex == MOP)
+        var behaviour = HeldBehaviour;
+        if (behaviour is not null)
         {
-            SceneObjects.Flash(mopReturnedNotice);
+            behaviour.OnPutAway(this);
         }
 
         var model = At(viewModels, heldIndex);
-        var modelAnimator = EngineObject.IsAlive(model) ? model.GetComponent<Animator>() : null;
-        modelAnimator?.SetTrigger(RETURN_TRIGGER);
+        if (EngineObject.IsAlive(model))
+        {
+            var modelAnimator = model.GetComponent<Animator>();
+            if (EngineObject.IsAlive(modelAnimator))
+            {
+                modelAnimator.SetTrigger(RETURN_TRIGGER);
+            }
+        }
+
         SceneObjects.SetActive(At(itemIcons, heldIndex), false);
         returningModel = model;
         CancelInvoke(nameof(HideReturnedItem));
@@ -339,18 +347,10 @@ public sealed partial class PlayerHands : Component
     /// <summary>What every way of letting go of an item undoes.</summary>
     private void LeaveHeldItem()
     {
-        switch (heldIndex)
+        var behaviour = HeldBehaviour;
+        if (behaviour is not null)
         {
-            case BEAR_TRAP:
-                SetTrapMarkers(false);
-                break;
-            case EGG:
-                SetDiffuserSlots(false);
-                break;
-            case MOP or TRASH_BAG:
-                // Otherwise the scrub would still be running the next time the model is shown.
-                SetAnimatorBool(useAnimator, CLEAN_BOOL, false);
-                break;
+            behaviour.OnUnequip(this);
         }
     }
 
@@ -407,9 +407,10 @@ public sealed partial class PlayerHands : Component
             return;
         }
 
+        LeaveHeldItem();
         SetHeldShown(false);
         var motor = Motor;
-        if (motor is not null && EngineObject.IsAlive(motor.viewAnimator))
+        if (EngineObject.IsAlive(motor) && EngineObject.IsAlive(motor.viewAnimator))
         {
             motor.viewAnimator.SetTrigger(THROW_TRIGGER);
         }
@@ -430,8 +431,8 @@ public sealed partial class PlayerHands : Component
 
     public void ShowTokenHint()
     {
-        var director = ShiftDirector.Instance.OrNull();
-        if (director is not null)
+        var director = ShiftDirector.Instance;
+        if (EngineObject.IsAlive(director))
         {
             director.QueueHint(TOKEN_HINT);
             director.ShowNextHint();
@@ -465,7 +466,7 @@ public sealed partial class PlayerHands : Component
         var point = PointOr(dropPoint);
         var copy = Instantiate(template, ClearSpawnPoint(point.Position), point.Rotation);
         var item = copy.GetComponentInChildren<PickupItem>();
-        var collider = item?.itemCollider.OrNull() ?? copy.GetComponentInChildren<Collider>();
+        var collider = EngineObject.IsAlive(item) && EngineObject.IsAlive(item.itemCollider) ? item.itemCollider : copy.GetComponentInChildren<Collider>();
         PassThroughPlayer(collider);
         lastDroppedCollider = collider;
         SetVelocity(copy, AimForward * DROP_SPEED);
@@ -483,7 +484,7 @@ public sealed partial class PlayerHands : Component
 
     private void PassThroughPlayer(Collider? collider)
     {
-        if (collider is null || !EngineObject.IsAlive(playerController))
+        if (!EngineObject.IsAlive(collider) || !EngineObject.IsAlive(playerController))
         {
             return;
         }
@@ -498,7 +499,7 @@ public sealed partial class PlayerHands : Component
     private static void SetVelocity(GameObject obj, Vector3 velocity)
     {
         var body = obj.GetComponentInChildren<Rigidbody>();
-        if (body is not null)
+        if (EngineObject.IsAlive(body))
         {
             body.Velocity = velocity;
         }
@@ -507,7 +508,7 @@ public sealed partial class PlayerHands : Component
     private static void SetCopyCount(GameObject copy, int count)
     {
         var item = copy.GetComponentInChildren<PickupItem>();
-        if (item is not null)
+        if (EngineObject.IsAlive(item))
         {
             item.count = count;
         }
@@ -537,154 +538,45 @@ public sealed partial class PlayerHands : Component
         }
     }
 
-    protected override void OnDisable() => CancelReload();
+    protected override void OnDisable()
+    {
+        CancelReload();
+
+        // A view that switches the player off must not leave the item's buttons on screen.
+        ClearButtons(TouchUI.Current);
+    }
 
     // ----- each frame -----
 
     protected override void Update()
     {
         var flags = TouchUI.Current;
-        flags.CanInter_Inventory = false;
-        flags.CanUse = false;
-        flags.CanReload = false;
-        flags.CanFire = false;
-        flags.CanDrop_Inventory = false;
+        ClearButtons(flags);
         if (!heldItemShown || Paused)
         {
             return;
         }
 
-        var touch = World.Input.Touch;
-        switch (heldIndex)
+        var behaviour = HeldBehaviour;
+        if (behaviour is not null)
         {
-            case STOCK_BOX:
-                flags.CanDrop_Inventory = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    DropObject();
-                }
-
-                break;
-            case THROWABLE or THROWABLE_ALT:
-                ThrowableStep(touch, flags);
-                break;
-            case PISTOL:
-                PistolStep(touch, flags);
-                break;
-            case SWITCHABLE:
-                flags.CanDrop_Inventory = true;
-                flags.CanUse = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    DropObject();
-                }
-                else if (touch.GetButtonDown(TouchAction.Use) && EngineObject.IsAlive(useToggleObject))
-                {
-                    useToggleObject.SetActive(!useToggleObject.ActiveSelf);
-                }
-
-                break;
-            case MOP:
-                flags.CanDrop_Inventory = true;
-                flags.CanUse = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    DropObject();
-                    break;
-                }
-
-                ScrubStep(touch);
-                break;
-            case TRASH_BAG:
-                flags.CanUse = true;
-                flags.CanDrop_Inventory = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    if (trashCount > 0)
-                    {
-                        SceneObjects.Flash(bagNotEmptyNotice);
-                    }
-                    else
-                    {
-                        DropObject();
-                        break;
-                    }
-                }
-
-                ScrubStep(touch);
-                break;
-            case BEAR_TRAP:
-                FloorPlacingStep(touch, flags, explosive: false);
-                break;
-            case EXPLOSIVE:
-                FloorPlacingStep(touch, flags, explosive: true);
-                break;
-            case PLANKS:
-                BoardingStep(touch, flags);
-                break;
-            case EGG:
-                EggStep(touch, flags);
-                break;
+            behaviour.Tick(this, World.Input.Touch, flags);
         }
     }
 
-    private void ThrowableStep(TouchInput touch, TouchUI.Flags flags)
+    private static void ClearButtons(TouchUI.Flags flags)
     {
-        flags.CanUse = true;
-        flags.CanDrop_Inventory = true;
-        if (touch.GetButtonDown(TouchAction.Drop))
-        {
-            DropObject();
-            return;
-        }
-
-        if (touch.GetButton(TouchAction.Use))
-        {
-            var windUp = At(itemAnimators, heldIndex);
-            if (EngineObject.IsAlive(windUp))
-            {
-                windUp.SetTrigger(THROW_TRIGGER);
-            }
-        }
-
-        if (touch.GetButtonUp(TouchAction.Use))
-        {
-            ThrowHeldItem();
-            flags.CanUse = false;
-        }
+        flags.CanInter_Inventory = false;
+        flags.CanUse = false;
+        flags.CanReload = false;
+        flags.CanFire = false;
+        flags.CanDrop_Inventory = false;
     }
 
-    private void ScrubStep(TouchInput touch)
-    {
-        if (touch.GetButton(TouchAction.Use))
-        {
-            SetAnimatorBool(useAnimator, CLEAN_BOOL, true);
-        }
+    // ----- small helpers for the hands and the item behaviours -----
 
-        if (touch.GetButtonUp(TouchAction.Use))
-        {
-            SetAnimatorBool(useAnimator, CLEAN_BOOL, false);
-        }
-    }
-
-    private void EggStep(TouchInput touch, TouchUI.Flags flags)
-    {
-        flags.CanDrop_Inventory = true;
-        var motor = Motor;
-        if (motor is not null)
-        {
-            motor.canRun = false;
-            motor.walkSpeed = EGG_WALK_SPEED;
-        }
-
-        if (touch.GetButtonDown(TouchAction.Drop))
-        {
-            DropObject();
-        }
-    }
-
-    // ----- small helpers -----
-    private static T? At<T>(T?[] items, int index)
+    /// <summary>The entry for an item, or null when there is none or it was destroyed.</summary>
+    internal static T? At<T>(T?[] items, int index)
         where T : class
     {
         if (index < 0 || index >= items.Length)
@@ -696,12 +588,22 @@ public sealed partial class PlayerHands : Component
         return item is EngineObject obj && !EngineObject.IsAlive(obj) ? null : item;
     }
 
-    private Transform PointOr(Transform? point) =>
-        EngineObject.IsAlive(point?.GameObject) ? point! : EngineObject.IsAlive(aim?.GameObject) ? aim! : Transform;
+    private Transform PointOr(Transform? point)
+    {
+        if (IsAlive(point))
+        {
+            return point;
+        }
 
-    private Vector3 AimForward => EngineObject.IsAlive(aim?.GameObject) ? MathX.NormalizeSafe(aim!.Forward) : Transform.Forward;
+        return IsAlive(aim) ? aim : Transform;
+    }
 
-    private static void SetAnimatorBool(Animator? animator, string name, bool value)
+    /// <summary>A transform whose object still exists.</summary>
+    internal static bool IsAlive([NotNullWhen(true)] Transform? transform) => transform is not null && EngineObject.IsAlive(transform.GameObject);
+
+    internal Vector3 AimForward => IsAlive(aim) ? MathX.NormalizeSafe(aim.Forward) : Transform.Forward;
+
+    internal static void SetAnimatorBool(Animator? animator, string name, bool value)
     {
         if (EngineObject.IsAlive(animator))
         {
@@ -709,7 +611,7 @@ public sealed partial class PlayerHands : Component
         }
     }
 
-    private static void SetRingShown(Image? ring, bool shown)
+    internal static void SetRingShown(Image? ring, bool shown)
     {
         if (EngineObject.IsAlive(ring))
         {
@@ -717,49 +619,11 @@ public sealed partial class PlayerHands : Component
         }
     }
 
-    private static void SetFill(Image? ring, float fill)
+    internal static void SetFill(Image? ring, float fill)
     {
         if (EngineObject.IsAlive(ring))
         {
             ring.FillAmount = fill;
-        }
-    }
-
-    private void SetTrapMarkers(bool shown)
-    {
-        foreach (var obj in World.FindGameObjectsWithTag(BearTrap.TAG))
-        {
-            var trap = obj.GetComponent<BearTrap>();
-            if (trap is not null && (!shown || !trap.sprung))
-            {
-                SceneObjects.SetActive(trap.placementMarker, shown);
-            }
-        }
-    }
-
-    private static void SetDiffuserSlots(bool shown)
-    {
-        var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
-        {
-            return;
-        }
-
-        foreach (var diffuser in director.diffusers)
-        {
-            if (!EngineObject.IsAlive(diffuser))
-            {
-                continue;
-            }
-
-            if (shown)
-            {
-                diffuser.ShowSlotHighlight();
-            }
-            else
-            {
-                diffuser.HideSlotHighlight();
-            }
         }
     }
 }

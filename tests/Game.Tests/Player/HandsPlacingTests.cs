@@ -161,16 +161,51 @@ public sealed class HandsPlacingTests : SceneTest
         Assert.NotNull(Placed("PlacedExplosive"));
     }
 
-    [Fact]
-    public void Drop_works_before_the_item_is_armed()
+    [Theory]
+    [InlineData(PlayerHands.BEAR_TRAP, false)]
+    [InlineData(PlayerHands.PLANKS, false)]
+    [InlineData(PlayerHands.EXPLOSIVE, true)]
+    public void Drop_is_taken_only_once_the_item_is_armed(int index, bool armedByPress)
     {
-        Hands.PickUp(PlayerHands.BEAR_TRAP);
+        Hands.PickUp(index);
         Step();
         Input.Tap(TouchAction.Drop);
         Step();
+        Assert.Equal(index, Hands.heldIndex);
+        Assert.Empty(_f.spawned);
+        Assert.True(TouchUI.Current.CanDrop_Inventory);
+
+        // A press arms the explosive (and starts a hold on the floor); the others wait for the release.
+        Input.Hold(TouchAction.Interactive);
+        Step();
+        Assert.Equal(armedByPress, Hands.interactReleased);
+        Input.Release(TouchAction.Interactive);
+        Step();
+        Assert.True(Hands.interactReleased);
+
+        Input.Tap(TouchAction.Drop);
+        Step();
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
-        Assert.Equal(PlayerHands.BEAR_TRAP, _f.spawned[^1].GetComponent<PickupItem>()!.itemIndex);
-        Assert.False(_f.trapPreview.GameObject.ActiveSelf);
+        Assert.Equal(index, _f.spawned[^1].GetComponent<PickupItem>()!.itemIndex);
+        Assert.False(_f.trapPreview.GameObject.ActiveSelf || _f.explosivePreview.GameObject.ActiveSelf);
+        Assert.False(_f.motor.movementLocked || _f.motor.lookLocked);
+    }
+
+    [Fact]
+    public void Any_press_after_the_pick_up_arms_the_explosive_even_aimed_off_the_floor_and_the_same_press_goes_on_as_the_hold()
+    {
+        Hands.PickUp(PlayerHands.EXPLOSIVE);
+        Step();
+        _f.Aim(new Vector3(0f, 10f, 2f));
+        Input.Hold(TouchAction.Interactive);
+        Step();
+        Assert.True(Hands.interactReleased);
+        Assert.False(Hands.placing);
+
+        _f.Aim(s_spot);
+        Advance(1.8f);
+        Assert.NotNull(Placed("PlacedExplosive"));
+        Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
     }
 
     [Fact]

@@ -141,6 +141,12 @@ public sealed class HandsTests : SceneTest
     public void Drop_puts_a_world_copy_at_the_drop_point_moving_along_the_view(int index)
     {
         Hands.PickUp(index);
+        if (index == PlayerHands.BEAR_TRAP)
+        {
+            // The trap takes Drop only once a release of Interactive has armed it.
+            Press(TouchAction.Interactive);
+        }
+
         _f.motor.walkSpeed = 6f;
         Press(TouchAction.Drop);
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
