@@ -208,6 +208,60 @@ public sealed class HandsPlacingTests : SceneTest
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
     }
 
+    public static TheoryData<string> TakenAway => ["destroyed", "swapped for another item"];
+
+    [Theory]
+    [MemberData(nameof(TakenAway))]
+    public void Taking_the_item_away_during_a_hold_gives_the_motor_back(string how)
+    {
+        Hands.PickUp(PlayerHands.BEAR_TRAP);
+        ReleaseAndHold();
+        Advance(0.8f);
+        Assert.True(Hands.placing && _f.motor.movementLocked);
+
+        if (how == "destroyed")
+        {
+            Hands.DestroyObject();
+        }
+        else
+        {
+            Hands.PickUp(PlayerHands.THROWABLE);
+        }
+
+        Assert.False(_f.motor.movementLocked || _f.motor.lookLocked);
+        Assert.False(_f.viewAnimator.GetBool(PlayerHands.TASKING_BOOL));
+        Assert.False(_f.trapAnimator.GetBool(PlayerHands.PLACING_BOOL));
+        Assert.False(Hands.trapProgress!.GameObject.ActiveSelf);
+        Assert.False(Hands.placing);
+        Assert.Equal(0f, Hands.placeTime);
+
+        Advance(0.5f);
+        Assert.False(_f.motor.movementLocked);
+        Assert.Null(Placed("PlacedTrap"));
+    }
+
+    [Fact]
+    public void A_placing_item_aimed_off_the_floor_leaves_the_probes_hold_alone()
+    {
+        var breaker = Logged.Make("Breaker", new Vector3(0f, HandsFixture.EYE_HEIGHT, 2f), l =>
+        {
+            l.holdToInteract = true;
+            l.holdDuration = 1f;
+        });
+        Hands.PickUp(PlayerHands.BEAR_TRAP);
+        _f.Aim(breaker.Transform.Position);
+        ReleaseAndHold();
+        Advance(0.6f);
+        Assert.True(_f.probe.holdTime > 0.5f);
+        Assert.True(_f.motor.movementLocked && _f.motor.lookLocked);
+        Assert.True(_f.viewAnimator.GetBool(InteractionProbe.TASKING_BOOL));
+
+        Advance(0.6f);
+        Assert.Equal(1, breaker.uses);
+        Assert.False(_f.motor.movementLocked);
+        Assert.Equal(PlayerHands.BEAR_TRAP, Hands.heldIndex);
+    }
+
     [Fact]
     public void Holding_a_trap_shows_the_markers_of_traps_that_have_not_sprung()
     {

@@ -349,25 +349,37 @@ public sealed class HandsTests : SceneTest
 
     private static void Destroy(GameObject obj) => World.RequireCurrent().Destroy(obj);
 
-    [Fact]
-    public void The_mop_wipes_the_stain_in_front_at_each_stroke_while_use_is_held()
+    [Theory]
+    [InlineData(PlayerHands.MOP, true)]
+    [InlineData(PlayerHands.TRASH_BAG, true)]
+    [InlineData(PlayerHands.STOCK_BOX, false)]
+    public void The_scrub_stroke_wipes_the_stain_in_front_while_use_is_held_with_the_mop_or_the_bag(int index, bool wipes)
     {
         var stainGo = new GameObject("Stain");
         stainGo.Transform.Position = new Vector3(0f, 0.02f, 1.2f);
         var collider = stainGo.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.04f, 0.6f));
         var stain = stainGo.AddComponent<Stain>(s => s.stainCollider = collider);
-        Hands.PickUp(PlayerHands.MOP);
+        Hands.PickUp(index);
         _f.Aim(stainGo.Transform.Position);
         Step();
         Assert.False(stain.wiped);
 
         Input.Hold(TouchAction.Use);
         Advance(0.4f);
-        Assert.True(stain.wiped);
-        Assert.False(collider.Enabled);
+        Assert.Equal(wipes, _f.useAnimator.GetBool(PlayerHands.CLEAN_BOOL));
 
-        // Putting the mop away mid-stroke ends the stroke.
+        // A stroke event with anything else in hand wipes nothing.
+        Hands.CleanSpill();
+        Assert.Equal(wipes, stain.wiped);
+        Assert.Equal(!wipes, collider.Enabled);
+        if (!wipes)
+        {
+            return;
+        }
+
+        // Letting go of the item mid-stroke ends the stroke.
         Press(TouchAction.Drop);
+        Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
         Assert.False(_f.useAnimator.GetBool(PlayerHands.CLEAN_BOOL));
     }
 
