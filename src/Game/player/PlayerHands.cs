@@ -5,11 +5,14 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The player's hands: at most one item, named by its index, and that item's actions (drop, throw,
-/// the pistol, the mop, the trash bag, placing traps and explosives, boarding up doors). Dropped
-/// items go back into the world as pickup copies that pass through the player until they are clear
-/// of it. The hands also count vending tokens, switch on the touch buttons the held item needs, and
-/// tell every item-gated interactable what is held now.
+/// The player's hands: at most one item, named by its index. Taking, dropping, putting away,
+/// throwing and using up an item happen here, and so does all the state of the item in hand; what
+/// each kind of item does while held (the pistol, the mop, the trash bag, placing traps and
+/// explosives, boarding up doors, …) is its <see cref="ItemBehaviour"/>, one per entry of
+/// <see cref="itemBehaviours"/>. Dropped items go back into the world as pickup copies that pass
+/// through the player until they are clear of it. The hands also count vending tokens, clear the
+/// item buttons each frame for the behaviour to switch on, and tell every item-gated interactable
+/// what is held now.
 /// </summary>
 public sealed partial class PlayerHands : Component
 {
