@@ -84,12 +84,22 @@ public static class ViewModelAnimations
         var scrub = new AnimationClip("Scrub", 0.5f, loop: true)
             .Track(mopPath, TrackProperty.LocalPosition, new Keyframe(0f, mopRest), new Keyframe(0.25f, mopRest + new Vector3(0f, -0.04f, 0.22f)), new Keyframe(0.5f, mopRest))
             .Track(bagPath, TrackProperty.LocalPosition, new Keyframe(0f, bagRest), new Keyframe(0.25f, bagRest + new Vector3(-0.06f, 0.04f, 0f)), new Keyframe(0.5f, bagRest))
-            .Event(0.25f, nameof(PlayerHands.CleanSpill));
+            .Event(0.25f, static a => Wipe(a), nameof(PlayerHands.CleanSpill));
         return new AnimatorController("Stroke")
             .State(IDLE, rest, entry: true)
             .State("Scrub", scrub)
             .Transition(IDLE, "Scrub", AnimatorCondition.If(PlayerHands.CLEAN_BOOL))
             .Transition("Scrub", IDLE, AnimatorCondition.If(PlayerHands.CLEAN_BOOL, false));
+    }
+
+    // Called directly rather than by name: a named event looks for its method on every component, and a frame must not allocate.
+    private static void Wipe(Animator stroke)
+    {
+        var hands = stroke.GetComponent<PlayerHands>();
+        if (EngineObject.IsAlive(hands))
+        {
+            hands.CleanSpill();
+        }
     }
 
     /// <summary>
