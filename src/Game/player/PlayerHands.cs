@@ -182,6 +182,12 @@ public sealed partial class PlayerHands : Component
             playerMan.Invoke(playerMan.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
         }
 
+        var holding = HeldBehaviour;
+        if (holding is not null)
+        {
+            holding.CancelHold(this);
+        }
+
         placing = false;
         SetRingShown(trapProgress, false);
         SetRingShown(barricadeProgress, false);

@@ -208,24 +208,29 @@ public sealed class HandsPlacingTests : SceneTest
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
     }
 
-    public static TheoryData<string> TakenAway => ["destroyed", "swapped for another item"];
+    public static TheoryData<string> HoldCutShort => ["destroyed", "swapped for another item", "taken again"];
 
     [Theory]
-    [MemberData(nameof(TakenAway))]
-    public void Taking_the_item_away_during_a_hold_gives_the_motor_back(string how)
+    [MemberData(nameof(HoldCutShort))]
+    public void A_pick_up_or_the_item_leaving_the_hands_during_a_hold_gives_the_motor_back(string how)
     {
         Hands.PickUp(PlayerHands.BEAR_TRAP);
         ReleaseAndHold();
         Advance(0.8f);
         Assert.True(Hands.placing && _f.motor.movementLocked);
 
-        if (how == "destroyed")
+        switch (how)
         {
-            Hands.DestroyObject();
-        }
-        else
-        {
-            Hands.PickUp(PlayerHands.THROWABLE);
+            case "destroyed":
+                Hands.DestroyObject();
+                break;
+            case "swapped for another item":
+                Hands.PickUp(PlayerHands.THROWABLE);
+                break;
+            default:
+                Assert.False(Hands.PickUp(PlayerHands.BEAR_TRAP));
+                Assert.Equal(PlayerHands.BEAR_TRAP, Hands.heldIndex);
+                break;
         }
 
         Assert.False(_f.motor.movementLocked || _f.motor.lookLocked);

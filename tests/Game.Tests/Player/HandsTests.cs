@@ -170,14 +170,27 @@ public sealed class HandsTests : SceneTest
         Assert.True(LastCopy.Transform.Position.Z < 0.41f, $"copy at {LastCopy.Transform.Position}");
     }
 
-    [Fact]
-    public void The_egg_slows_the_player_and_stops_running_until_it_is_dropped()
+    [Theory]
+    [InlineData("dropped")]
+    [InlineData("destroyed")]
+    public void The_egg_slows_the_player_and_stops_running_until_it_leaves_the_hands(string how)
     {
         Hands.PickUp(PlayerHands.EGG);
         Step();
         Assert.Equal(PlayerHands.EGG_WALK_SPEED, _f.motor.walkSpeed);
         Assert.False(_f.motor.canRun);
-        Press(TouchAction.Drop);
+        if (how == "dropped")
+        {
+            Press(TouchAction.Drop);
+        }
+        else
+        {
+            // As the end of the hunt takes it.
+            Hands.DestroyObject();
+            Step();
+        }
+
+        Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
         Assert.Equal(PlayerHands.WALK_SPEED, _f.motor.walkSpeed);
         Assert.True(_f.motor.canRun);
     }

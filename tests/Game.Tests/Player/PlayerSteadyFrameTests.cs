@@ -46,7 +46,7 @@ public sealed class PlayerSteadyFrameTests : PlayerTest
         Step();
         Motor.pitch = 40f;
         Input.Hold(TouchAction.Use).Move(0.2f, 0.6f);
-        Advance(1f);
+        Advance(2f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Advance(1f);

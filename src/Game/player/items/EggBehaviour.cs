@@ -9,7 +9,17 @@ public sealed class EggBehaviour : ItemBehaviour
 
     public override void OnEquip(PlayerHands hands) => SetDiffuserSlots(true);
 
-    public override void OnUnequip(PlayerHands hands) => SetDiffuserSlots(false);
+    // However the egg goes (dropped, delivered, or taken at the end of the hunt), the player walks normally again.
+    public override void OnUnequip(PlayerHands hands)
+    {
+        SetDiffuserSlots(false);
+        var motor = hands.Motor;
+        if (EngineObject.IsAlive(motor))
+        {
+            motor.walkSpeed = PlayerHands.WALK_SPEED;
+            motor.canRun = true;
+        }
+    }
 
     public override void Tick(PlayerHands hands, TouchInput touch, TouchUI.Flags flags)
     {

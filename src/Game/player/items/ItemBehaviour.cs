@@ -32,6 +32,11 @@ public abstract class ItemBehaviour
     {
     }
 
+    /// <summary>A pick-up ends whatever hold the item has running, even when the item stays in hand.</summary>
+    public virtual void CancelHold(PlayerHands hands)
+    {
+    }
+
     /// <summary>The item had no world copy and went back to its stand.</summary>
     public virtual void OnPutAway(PlayerHands hands)
     {

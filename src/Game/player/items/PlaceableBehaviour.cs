@@ -21,7 +21,9 @@ public abstract class PlaceableBehaviour : ItemBehaviour
     protected abstract Image? Ring(PlayerHands hands);
 
     // Whoever takes the item away mid-hold (a pick-up, the end of the hunt) must not leave the player held still.
-    public override void OnUnequip(PlayerHands hands)
+    public override void OnUnequip(PlayerHands hands) => CancelHold(hands);
+
+    public override void CancelHold(PlayerHands hands)
     {
         hands.placing = false;
         hands.placeTime = 0f;
