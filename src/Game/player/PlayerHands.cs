@@ -599,18 +599,18 @@ public sealed partial class PlayerHands : Component
 
     private Transform PointOr(Transform? point)
     {
-        if (IsAlive(point))
+        if (Exists(point))
         {
             return point;
         }
 
-        return IsAlive(aim) ? aim : Transform;
+        return Exists(aim) ? aim : Transform;
     }
 
     /// <summary>A transform whose object still exists.</summary>
-    internal static bool IsAlive([NotNullWhen(true)] Transform? transform) => transform is not null && EngineObject.IsAlive(transform.GameObject);
+    internal static bool Exists([NotNullWhen(true)] Transform? transform) => transform is not null && EngineObject.IsAlive(transform.GameObject);
 
-    internal Vector3 AimForward => IsAlive(aim) ? MathX.NormalizeSafe(aim.Forward) : Transform.Forward;
+    internal Vector3 AimForward => Exists(aim) ? MathX.NormalizeSafe(aim.Forward) : Transform.Forward;
 
     internal static void SetAnimatorBool(Animator? animator, string name, bool value)
     {

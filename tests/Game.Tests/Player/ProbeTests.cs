@@ -265,7 +265,8 @@ public sealed class ProbeTests : SceneTest
         Advance(0.5f);
         Assert.True(_f.motor.movementLocked && _f.motor.lookLocked);
 
-        Logged? between = null;
+        Logged between = null!;
+        var somethingCame = ending != "the player is switched off";
         switch (ending)
         {
             case "the player is switched off":
@@ -290,7 +291,7 @@ public sealed class ProbeTests : SceneTest
         // The button still held is not a fresh press on whatever came into view.
         Advance(1.5f);
         Assert.Equal(0, h.uses);
-        if (between is not null)
+        if (somethingCame)
         {
             Assert.Same(between, _f.probe.current);
             Assert.Equal(0, between.uses);
