@@ -104,6 +104,10 @@ public sealed class ItemCatalogTests : SceneTest
             Assert.Equal(explosive, EngineObject.IsAlive(obj.GetComponent<Explosive>()));
             Assert.Equal(!explosive, EngineObject.IsAlive(obj.GetComponent<BearTrap>()) && obj.CompareTag(BearTrap.TAG));
         }
+
+        // Their first ticks run clean too.
+        Step();
+        Assert.DoesNotContain(Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Theory]
