@@ -24,17 +24,10 @@ public static class ItemTemplates
 
     public static readonly Color OutlineColour = new(1f, 0.82f, 0.3f, 1f);
 
-    /// <summary>Shown on the HUD while the item is held, by item index.</summary>
-    public static readonly string[] Names =
-        ["库存箱", "可乐", "手枪", "玻璃瓶", "手电筒", "拖把", "垃圾袋", "捕兽夹", "木板", "蛋", "遥控炸药"];
-
-    public const string TOKEN_NAME = "代币";
-
-    public static string NameOf(int index) => index >= 0 && index < Names.Length ? Names[index] : TOKEN_NAME;
+    public static string NameOf(int index) => ItemCatalog.Of(index).Name;
 
     /// <summary>"拾取" and the item's name, or "拿起" for the pistol and the mop, which are put back rather than dropped.</summary>
-    public static string PromptOf(int index) =>
-        (index is PlayerHands.PISTOL or PlayerHands.MOP ? "拿起 " : "拾取 ") + NameOf(index);
+    public static string PromptOf(int index) => ItemCatalog.Of(index).Prompt;
 
     public static void DefineLayers(World world)
     {
@@ -54,11 +47,12 @@ public static class ItemTemplates
     public static PickupItem WorldItem(World world, int index, Vector3 position, Quaternion rotation, bool withBody, int count = 0)
     {
         DefineLayers(world);
-        var go = new GameObject(NameOf(index)) { Layer = ITEM_LAYER };
+        var item = ItemCatalog.Of(index);
+        var go = new GameObject(item.Name) { Layer = ITEM_LAYER };
         go.Transform.SetPositionAndRotation(position, rotation);
         // A torch lying about is switched off; the one in hand is switched with Use.
-        SceneObjects.SetActive(ItemLooks.Current.Build(index, go.Transform), false);
-        var half = ItemLooks.HalfSize(index);
+        SceneObjects.SetActive(item.Look(ItemLooks.Current, go.Transform), false);
+        var half = item.HalfSize;
         var box = go.AddComponent<BoxCollider>(b => b.Size = half * 2f);
         if (withBody)
         {
@@ -81,17 +75,13 @@ public static class ItemTemplates
         });
         var clink = go.AddComponent<AudioSource>(a =>
         {
-            a.clip = bank.Get(index is PlayerHands.THROWABLE_ALT ? SoundSynth.GLASS : SoundSynth.FOOTSTEP);
+            a.clip = bank.Get(item.ClinkSound);
             a.outputGroup = sfx;
             a.spatialBlend = 1f;
         });
-        if (index == PlayerHands.TOKEN)
+        if (item.WorldTag is { } tag)
         {
-            go.Tag = ShiftDirector.COIN_TAG;
-        }
-        else if (index == PlayerHands.EGG)
-        {
-            go.Tag = ShiftDirector.EGG_TAG;
+            go.Tag = tag;
         }
 
         return go.AddComponent<PickupItem>(p =>
@@ -100,56 +90,40 @@ public static class ItemTemplates
             p.itemCollider = box;
             p.count = count;
             p.outlines = [outline];
-            p.promptText = PromptOf(index);
+            p.promptText = item.Prompt;
             p.useSound = take;
             p.impactSources = [clink];
             p.minPitch = 0.85f;
             p.maxPitch = 1.15f;
-            p.blockIfHeld = index == PlayerHands.STOCK_BOX;
+            p.blockIfHeld = item.BlockIfHeld;
             p.removeDelay = 0.2f;
         });
     }
 
-    /// <summary>The world copy the hands drop, by item: an item with a body.</summary>
-    public static Template?[] DropTemplates()
+    /// <summary>The world copy the hands drop, by item: an item with a body; none for items put back on their stands.</summary>
+    public static Template?[] DropTemplates() =>
+        [.. ItemCatalog.Held.Select(d => d.PutAway ? null : DropTemplate(d.Index))];
+
+    private static Template DropTemplate(int index) =>
+        new("Dropped" + index, w => WorldItem(w, index, Vector3.Zero, Quaternion.Identity, withBody: true).GameObject);
+
+    /// <summary>The thrown items, by item: they break on their first contact and make a noise the hunt hears.</summary>
+    public static Template?[] ThrowTemplates() =>
+        [.. ItemCatalog.Held.Select(d => d.Shards is null ? null : new Template("Thrown" + d.Index, w => Bottle(w, d)))];
+
+    private static GameObject Bottle(World world, ItemDefinition item)
     {
-        var drops = new Template?[PlayerHands.ITEM_COUNT];
-        for (var i = 0; i < drops.Length; i++)
-        {
-            // The pistol and the mop go back to their stands instead.
-            if (i is PlayerHands.PISTOL or PlayerHands.MOP)
-            {
-                continue;
-            }
-
-            var index = i;
-            drops[i] = new Template("Dropped" + index, w => WorldItem(w, index, Vector3.Zero, Quaternion.Identity, withBody: true).GameObject);
-        }
-
-        return drops;
-    }
-
-    /// <summary>The thrown bottles: they break on their first contact and make a noise the hunt hears.</summary>
-    public static Template?[] ThrowTemplates()
-    {
-        var throws = new Template?[PlayerHands.ITEM_COUNT];
-        throws[PlayerHands.THROWABLE] = new Template("ThrownCola", w => Bottle(w, PlayerHands.THROWABLE));
-        throws[PlayerHands.THROWABLE_ALT] = new Template("ThrownBottle", w => Bottle(w, PlayerHands.THROWABLE_ALT));
-        return throws;
-    }
-
-    private static GameObject Bottle(World world, int index)
-    {
-        var go = new GameObject("Thrown" + NameOf(index)) { Layer = ITEM_LAYER };
-        var intact = new GameObject("Intact", go.Transform);
-        ItemLooks.Current.Build(index, intact.Transform);
-        var shards = new GameObject("Shards", go.Transform);
+        var go = new GameObject("Thrown" + item.Name) { Layer = ITEM_LAYER };
         var looks = ItemLooks.Current;
+        var intact = new GameObject("Intact", go.Transform);
+        item.Look(looks, intact.Transform);
+        var shards = new GameObject("Shards", go.Transform);
+        var shardMaterial = item.Shards!(looks);
         for (var i = 0; i < 5; i++)
         {
             var angle = i * 72f * MathX.DEG_TO_RAD;
             ItemLooks.Part(shards.Transform, PrimitiveShape.Box, new(MathF.Cos(angle) * 0.08f, -0.1f, MathF.Sin(angle) * 0.08f), new(0.03f, 0.01f, 0.02f),
-                index == PlayerHands.THROWABLE ? looks.Cola : looks.Glass, Rotations.Euler(0f, i * 40f, 0f));
+                shardMaterial, Rotations.Euler(0f, i * 40f, 0f));
         }
 
         shards.AddComponent<AudioSource>(a =>

@@ -21,22 +21,6 @@ public static partial class PlayerTemplate
     public const string PLACE_HINT_TEXT = "对准地面，按住 E 放置";
     public const string BOARD_HINT_TEXT = "对准门口，按住 E 钉上木板";
 
-    /// <summary>Where each item's model rests in view (position, then turn in degrees), by item.</summary>
-    private static readonly (Vector3 Position, Vector3 Euler)[] s_modelRest =
-    [
-        (new(0f, -0.34f, 0.62f), new(8f, 0f, 0f)),
-        (new(0.24f, -0.22f, 0.45f), new(0f, 0f, -8f)),
-        (new(0.18f, -0.17f, 0.5f), new(0f, 0f, 0f)),
-        (new(0.24f, -0.22f, 0.45f), new(0f, 0f, -8f)),
-        (new(0.2f, -0.18f, 0.62f), new(3f, -4f, 0f)),
-        (new(0.3f, -0.3f, 0.75f), new(35f, -10f, -10f)),
-        (new(0.28f, -0.42f, 0.5f), new(0f, 0f, 0f)),
-        (new(0f, -0.36f, 0.58f), new(20f, 0f, 0f)),
-        (new(0.12f, -0.3f, 0.62f), new(10f, 75f, 0f)),
-        (new(0.16f, -0.24f, 0.45f), new(0f, 0f, 0f)),
-        (new(0.2f, -0.24f, 0.46f), new(15f, -15f, 0f)),
-    ];
-
     static partial void AddHands(PlayerParts parts)
     {
         var world = parts.Root.World;
@@ -56,16 +40,19 @@ public static partial class PlayerTemplate
         var models = new GameObject?[PlayerHands.ITEM_COUNT];
         var animators = new Animator?[PlayerHands.ITEM_COUNT];
         GameObject? beam = null;
-        for (var i = 0; i < PlayerHands.ITEM_COUNT; i++)
+        foreach (var item in ItemCatalog.Held)
         {
-            var (position, euler) = s_modelRest[i];
+            var i = item.Index;
             var model = new GameObject(ModelName(i), parts.View);
-            model.Transform.LocalPosition = position;
-            model.Transform.LocalRotation = Rotations.Euler(euler);
-            var toggled = ItemLooks.Current.Build(i, model.Transform);
-            beam ??= toggled;
-            var index = i;
-            animators[i] = model.AddComponent<Animator>(a => a.controller = ViewModelAnimations.ForItem(index, position, euler));
+            model.Transform.LocalPosition = item.RestPosition;
+            model.Transform.LocalRotation = Rotations.Euler(item.RestEuler);
+            var toggled = item.Look(ItemLooks.Current, model.Transform);
+            if (EngineObject.IsAlive(toggled) && item.Behaviour is SwitchableBehaviour)
+            {
+                beam = toggled;
+            }
+
+            animators[i] = model.AddComponent<Animator>(a => a.controller = ViewModelAnimations.ForItem(item));
             model.SetActive(false);
             models[i] = model;
         }
@@ -94,8 +81,8 @@ public static partial class PlayerTemplate
         // The stroke's event reaches the hands only from an animator on their own object.
         var viewPath = "Head/" + parts.View.GameObject.Name + "/";
         var stroke = parts.Root.AddComponent<Animator>(a => a.controller = ViewModelAnimations.Stroke(
-            viewPath + ModelName(PlayerHands.MOP), s_modelRest[PlayerHands.MOP].Position,
-            viewPath + ModelName(PlayerHands.TRASH_BAG), s_modelRest[PlayerHands.TRASH_BAG].Position));
+            viewPath + ModelName(PlayerHands.MOP), ItemCatalog.Of(PlayerHands.MOP).RestPosition,
+            viewPath + ModelName(PlayerHands.TRASH_BAG), ItemCatalog.Of(PlayerHands.TRASH_BAG).RestPosition));
 
         // ----- points in front of the view -----
         var dropPoint = new GameObject("DropPoint", aim).Transform;
@@ -105,13 +92,13 @@ public static partial class PlayerTemplate
 
         // ----- the screen -----
         var icons = new GameObject?[PlayerHands.ITEM_COUNT];
-        for (var i = 0; i < PlayerHands.ITEM_COUNT; i++)
+        foreach (var item in ItemCatalog.Held)
         {
-            var icon = Rect("HeldIcon" + i, hud, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(300f, 56f), new Vector2(0f, 0f));
+            var icon = Rect("HeldIcon" + item.Index, hud, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(300f, 56f), new Vector2(0f, 0f));
             Img(icon, new Color(0f, 0f, 0f, 0.45f));
-            Label(icon.Transform, ItemTemplates.Names[i], 34f, s_hudWhite);
+            Label(icon.Transform, item.Name, 34f, s_hudWhite);
             icon.SetActive(false);
-            icons[i] = icon;
+            icons[item.Index] = icon;
         }
 
         var rounds = new GameObject?[6];
@@ -215,6 +202,7 @@ public static partial class PlayerTemplate
         hands.trashAnimator = animators[PlayerHands.TRASH_BAG];
         hands.useAnimator = stroke;
         hands.useToggleObject = beam;
+        hands.itemBehaviours = ItemCatalog.Behaviours();
         hands.dropTemplates = ItemTemplates.DropTemplates();
         hands.throwTemplates = ItemTemplates.ThrowTemplates();
         hands.dropPoints = Enumerable.Repeat<Transform?>(dropPoint, PlayerHands.ITEM_COUNT).ToArray();
@@ -225,8 +213,8 @@ public static partial class PlayerTemplate
         hands.placeMask = LayerMask.FromLayers(Layers.DEFAULT, Layers.FLOOR);
         hands.placeBlockMask = LayerMask.FromLayers(Layers.DEFAULT, ItemTemplates.ITEM_LAYER);
         hands.impactTemplate = ItemTemplates.Impact();
-        hands.placedTrapTemplate = ItemTemplates.PlacedTrap();
-        hands.placedExplosiveTemplate = ItemTemplates.PlacedExplosive();
+        hands.placedTrapTemplate = ItemCatalog.Of(PlayerHands.BEAR_TRAP).Placed!();
+        hands.placedExplosiveTemplate = ItemCatalog.Of(PlayerHands.EXPLOSIVE).Placed!();
         hands.trapPreview = Preview("TrapPreview", true, new Color(0.35f, 1f, 0.45f, 0.45f));
         hands.trapBlockedPreview = Preview("TrapBlockedPreview", true, new Color(1f, 0.2f, 0.15f, 0.45f));
         hands.explosivePreview = Preview("ExplosivePreview", false, new Color(0.35f, 1f, 0.45f, 0.45f));

@@ -14,55 +14,63 @@ public static class ViewModelAnimations
 {
     public const string IDLE = "Idle";
 
-    /// <summary>The controller of one item's model, resting at its place; the mop and bag leave their position to the stroke.</summary>
-    public static AnimatorController ForItem(int index, Vector3 position, Vector3 euler)
+    /// <summary>The controller of one item's model, resting at its place; the stroke's items leave their position to the stroke.</summary>
+    public static AnimatorController ForItem(ItemDefinition item)
     {
-        var ownsPosition = index is not (PlayerHands.MOP or PlayerHands.TRASH_BAG);
-        var c = new AnimatorController("Item" + index)
+        var position = item.RestPosition;
+        var euler = item.RestEuler;
+        var ownsPosition = !item.StrokeMoves;
+        var c = new AnimatorController("Item" + item.Index)
             .State(IDLE, Pose("Rest", 0.01f, ownsPosition, position, euler, (0f, Vector3.Zero, Vector3.Zero, 1f)), entry: true)
             .State("Return", Pose("Return", 0.2f, ownsPosition, position, euler,
                 (0f, Vector3.Zero, Vector3.Zero, 1f), (0.2f, new(0f, -0.25f, -0.05f), new(45f, 0f, 0f), 0.25f)))
             .State("Gone")
             .Transition(null, "Return", AnimatorCondition.Trigger(PlayerHands.RETURN_TRIGGER))
             .ExitTransition("Return", "Gone");
-
-        switch (index)
+        if (item.Animation is { } states)
         {
-            case PlayerHands.THROWABLE or PlayerHands.THROWABLE_ALT:
-                c.State("WindUp", Pose("WindUp", 0.3f, true, position, euler,
-                        (0f, Vector3.Zero, Vector3.Zero, 1f), (0.3f, new(0.04f, 0.14f, -0.18f), new(-40f, 0f, -10f), 1f)))
-                    .Transition(IDLE, "WindUp", AnimatorCondition.Trigger(PlayerHands.THROW_TRIGGER));
-                break;
-            case PlayerHands.PISTOL:
-                c.State("Shoot", Pose("Shoot", 0.14f, true, position, euler,
-                        (0f, Vector3.Zero, Vector3.Zero, 1f), (0.04f, new(0f, 0.01f, -0.04f), new(-16f, 0f, 0f), 1f), (0.14f, Vector3.Zero, Vector3.Zero, 1f))
-                        .Event(0f, nameof(AudioSource.Play)))
-                    .State("Reload", Pose("Reload", PlayerHands.RELOAD_SECONDS, true, position, euler,
-                        (0f, Vector3.Zero, Vector3.Zero, 1f), (0.35f, new(-0.05f, -0.08f, 0f), new(25f, 0f, 40f), 1f),
-                        (1.9f, new(-0.05f, -0.08f, 0f), new(25f, 0f, 40f), 1f), (PlayerHands.RELOAD_SECONDS, Vector3.Zero, Vector3.Zero, 1f)))
-                    .Transition(null, "Shoot", AnimatorCondition.Trigger(PlayerHands.SHOOT_TRIGGER))
-                    .Transition(IDLE, "Reload", AnimatorCondition.Trigger(PlayerHands.RELOAD_TRIGGER))
-                    .ExitTransition("Shoot", IDLE)
-                    .ExitTransition("Reload", IDLE);
-                break;
-            case PlayerHands.BEAR_TRAP or PlayerHands.PLANKS or PlayerHands.EXPLOSIVE:
-                var placing = LoopPose("Placing", 0.5f, position, euler,
-                    (0f, new(0f, -0.12f, 0.08f), new(20f, 0f, 0f), 1f), (0.25f, new(0.01f, -0.14f, 0.09f), new(22f, 0f, 2f), 1f),
-                    (0.5f, new(0f, -0.12f, 0.08f), new(20f, 0f, 0f), 1f));
-                c.State("Placing", placing)
-                    .Transition(IDLE, "Placing", AnimatorCondition.If(PlayerHands.PLACING_BOOL))
-                    .Transition("Placing", IDLE, AnimatorCondition.If(PlayerHands.PLACING_BOOL, false));
-                break;
-            case PlayerHands.TRASH_BAG:
-                c.State("AddTrash", Pose("AddTrash", 0.3f, false, position, euler,
-                        (0f, Vector3.Zero, Vector3.Zero, 1f), (0.12f, Vector3.Zero, new(0f, 0f, 8f), 1.15f), (0.3f, Vector3.Zero, Vector3.Zero, 1f)))
-                    .Transition(IDLE, "AddTrash", AnimatorCondition.Trigger(PlayerHands.ADD_TRASH_TRIGGER))
-                    .ExitTransition("AddTrash", IDLE);
-                break;
+            states(c, position, euler);
         }
 
         return c;
     }
+
+    /// <summary>A throwable winds up on "Throw".</summary>
+    public static void WindUp(AnimatorController c, Vector3 position, Vector3 euler) =>
+        c.State("WindUp", Pose("WindUp", 0.3f, true, position, euler,
+                (0f, Vector3.Zero, Vector3.Zero, 1f), (0.3f, new(0.04f, 0.14f, -0.18f), new(-40f, 0f, -10f), 1f)))
+            .Transition(IDLE, "WindUp", AnimatorCondition.Trigger(PlayerHands.THROW_TRIGGER));
+
+    /// <summary>The pistol kicks on "Shoot" (playing its shot sound) and turns over on "Reload".</summary>
+    public static void Pistol(AnimatorController c, Vector3 position, Vector3 euler) =>
+        c.State("Shoot", Pose("Shoot", 0.14f, true, position, euler,
+                (0f, Vector3.Zero, Vector3.Zero, 1f), (0.04f, new(0f, 0.01f, -0.04f), new(-16f, 0f, 0f), 1f), (0.14f, Vector3.Zero, Vector3.Zero, 1f))
+                .Event(0f, nameof(AudioSource.Play)))
+            .State("Reload", Pose("Reload", PlayerHands.RELOAD_SECONDS, true, position, euler,
+                (0f, Vector3.Zero, Vector3.Zero, 1f), (0.35f, new(-0.05f, -0.08f, 0f), new(25f, 0f, 40f), 1f),
+                (1.9f, new(-0.05f, -0.08f, 0f), new(25f, 0f, 40f), 1f), (PlayerHands.RELOAD_SECONDS, Vector3.Zero, Vector3.Zero, 1f)))
+            .Transition(null, "Shoot", AnimatorCondition.Trigger(PlayerHands.SHOOT_TRIGGER))
+            .Transition(IDLE, "Reload", AnimatorCondition.Trigger(PlayerHands.RELOAD_TRIGGER))
+            .ExitTransition("Shoot", IDLE)
+            .ExitTransition("Reload", IDLE);
+
+    /// <summary>A placing item dips and trembles while "Placing".</summary>
+    public static void Placing(AnimatorController c, Vector3 position, Vector3 euler)
+    {
+        var placing = LoopPose("Placing", 0.5f, position, euler,
+            (0f, new(0f, -0.12f, 0.08f), new(20f, 0f, 0f), 1f), (0.25f, new(0.01f, -0.14f, 0.09f), new(22f, 0f, 2f), 1f),
+            (0.5f, new(0f, -0.12f, 0.08f), new(20f, 0f, 0f), 1f));
+        c.State("Placing", placing)
+            .Transition(IDLE, "Placing", AnimatorCondition.If(PlayerHands.PLACING_BOOL))
+            .Transition("Placing", IDLE, AnimatorCondition.If(PlayerHands.PLACING_BOOL, false));
+    }
+
+    /// <summary>The bag puffs on "AddTrash"; its position belongs to the stroke.</summary>
+    public static void AddTrash(AnimatorController c, Vector3 position, Vector3 euler) =>
+        c.State("AddTrash", Pose("AddTrash", 0.3f, false, position, euler,
+                (0f, Vector3.Zero, Vector3.Zero, 1f), (0.12f, Vector3.Zero, new(0f, 0f, 8f), 1.15f), (0.3f, Vector3.Zero, Vector3.Zero, 1f)))
+            .Transition(IDLE, "AddTrash", AnimatorCondition.Trigger(PlayerHands.ADD_TRASH_TRIGGER))
+            .ExitTransition("AddTrash", IDLE);
 
     /// <summary>
     /// The stroke shared by the mop and the bag while "Clean" is held: the mop pushes out and back
@@ -76,12 +84,22 @@ public static class ViewModelAnimations
         var scrub = new AnimationClip("Scrub", 0.5f, loop: true)
             .Track(mopPath, TrackProperty.LocalPosition, new Keyframe(0f, mopRest), new Keyframe(0.25f, mopRest + new Vector3(0f, -0.04f, 0.22f)), new Keyframe(0.5f, mopRest))
             .Track(bagPath, TrackProperty.LocalPosition, new Keyframe(0f, bagRest), new Keyframe(0.25f, bagRest + new Vector3(-0.06f, 0.04f, 0f)), new Keyframe(0.5f, bagRest))
-            .Event(0.25f, nameof(PlayerHands.CleanSpill));
+            .Event(0.25f, static a => Wipe(a), nameof(PlayerHands.CleanSpill));
         return new AnimatorController("Stroke")
             .State(IDLE, rest, entry: true)
             .State("Scrub", scrub)
             .Transition(IDLE, "Scrub", AnimatorCondition.If(PlayerHands.CLEAN_BOOL))
             .Transition("Scrub", IDLE, AnimatorCondition.If(PlayerHands.CLEAN_BOOL, false));
+    }
+
+    // Called directly rather than by name: a named event looks for its method on every component, and a frame must not allocate.
+    private static void Wipe(Animator stroke)
+    {
+        var hands = stroke.GetComponent<PlayerHands>();
+        if (EngineObject.IsAlive(hands))
+        {
+            hands.CleanSpill();
+        }
     }
 
     /// <summary>

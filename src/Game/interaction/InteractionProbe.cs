@@ -49,12 +49,15 @@ public sealed class InteractionProbe : Component
     /// <summary>The reward spot on the current object, if any.</summary>
     public AdRewardSpot? curAdSpot;
 
-    // True while this probe has locked the motor for a hold, so an abandoned hold can give it back.
+    // True while this probe has locked the motor for a hold, so every way a hold ends can give it back.
     private bool _holding;
 
-    private bool Paused => playerMan.OrNull()?.isPaused ?? false;
+    // The object the frame step last worked on: a hold never carries over to another one.
+    private Interactable? _frameTarget;
 
-    private FirstPersonMotor? Motor => playerMan.OrNull()?.motor.OrNull();
+    private bool Paused => EngineObject.IsAlive(playerMan) && playerMan.isPaused;
+
+    private FirstPersonMotor? Motor => EngineObject.IsAlive(playerMan) && EngineObject.IsAlive(playerMan.motor) ? playerMan.motor : null;
 
     protected override void FixedUpdate()
     {
@@ -136,14 +139,28 @@ public sealed class InteractionProbe : Component
         flags.CanInter_Ad = offer;
         SceneObjects.SetActive(adHintIcon, offer);
 
-        var target = current.OrNull();
-        if (target is null || paused)
+        var target = current;
+        if (!EngineObject.IsAlive(target) || paused)
         {
             // Pause owns the motor locks while paused; otherwise a hold cut short gives them back here.
             AbandonHold(releaseLocks: !paused);
             awaitRelease = true;
+            _frameTarget = null;
             SceneObjects.SetActive(promptObject, false);
             return;
+        }
+
+        if (target != _frameTarget)
+        {
+            // Another object came under the crosshair (it may have moved into the ray): the hold on
+            // the old one ends here, and a hold on the new one needs a fresh press.
+            if (_holding)
+            {
+                AbandonHold(releaseLocks: true);
+                awaitRelease = true;
+            }
+
+            _frameTarget = target;
         }
 
         var blocked = spot is not null && spot.BlocksOriginal();
@@ -154,8 +171,7 @@ public sealed class InteractionProbe : Component
             return;
         }
 
-        SceneObjects.SetActive(holdHint, false);
-        holdTime = 0f;
+        AbandonHold(releaseLocks: true);
         flags.CanInter_Inter = !blocked;
         if (!blocked && touch.GetButtonDown(TouchAction.Interactive))
         {
@@ -202,12 +218,15 @@ public sealed class InteractionProbe : Component
         SetFill(holdTarget > 0f ? holdTime / holdTarget : 1f);
         if (holdTime > holdTarget)
         {
-            Use(target, curAdSpot.OrNull());
+            // The motor is given back before the use: a device the use opens may hold the motor
+            // itself, and that must stand.
             SetHolding(false);
             holdTime = 0f;
             // The next hold needs a fresh press, whatever the physics steps do before the object is found again.
             awaitRelease = true;
             current = null;
+            _frameTarget = null;
+            Use(target, curAdSpot.OrNull());
         }
     }
 
@@ -232,6 +251,20 @@ public sealed class InteractionProbe : Component
         spot.TriggerWithAd();
         TouchUI.Current.CanInter_Ad = false;
         SceneObjects.SetActive(adHintIcon, false);
+    }
+
+    protected override void OnDisable()
+    {
+        // A view that switches the player off must not leave a frozen motor or stale buttons behind.
+        AbandonHold(releaseLocks: true);
+        awaitRelease = true;
+        _frameTarget = null;
+        Forget();
+        SceneObjects.SetActive(promptObject, false);
+        SceneObjects.SetActive(adHintIcon, false);
+        var flags = TouchUI.Current;
+        flags.CanInter_Inter = false;
+        flags.CanInter_Ad = false;
     }
 
     private void SetHolding(bool on)

@@ -1,3 +1,5 @@
+using GraveyardShift.Engine;
+
 namespace GraveyardShift.Game;
 
 /// <summary>
@@ -23,12 +25,18 @@ public class ItemGatedInteractable : Interactable
         Invoke(LockUntilItemHeld, LOCK_DELAY);
     }
 
-    /// <summary>Locks the object unless the right item is already in hand (a gate change may come first).</summary>
+    /// <summary>
+    /// Locks the object, then lets the item in hand open it again at once: the gate may have been
+    /// told of it before this (an item taken in the first moments), or never (an object spawned
+    /// while its item was already held).
+    /// </summary>
     public void LockUntilItemHeld()
     {
-        if (!itemMatches)
+        isInteractable = false;
+        var rig = PlayerRig.Instance;
+        if (EngineObject.IsAlive(rig) && EngineObject.IsAlive(rig.hands))
         {
-            isInteractable = false;
+            OnHeldItemChanged(rig.hands.heldIndex);
         }
     }
 

@@ -3,7 +3,7 @@ using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
-/// <summary>The pistol (fire, fire interval, reload) and the mop's scrub.</summary>
+/// <summary>The pistol's state and shot, the reload's handle, and the scrub stroke's wipe.</summary>
 public sealed partial class PlayerHands
 {
     public const float SHOT_DAMAGE = 50f;
@@ -35,78 +35,14 @@ public sealed partial class PlayerHands
 
     private Routine? _reload;
 
-    private void PistolStep(TouchInput touch, TouchUI.Flags flags)
-    {
-        flags.CanReload = true;
-        flags.CanFire = true;
-        flags.CanDrop_Inventory = true;
-        if (touch.GetButtonDown(TouchAction.Drop) && !reloading)
-        {
-            DropObject();
-            return;
-        }
-
-        if (touch.GetButtonDown(TouchAction.Fire) && !reloading)
-        {
-            Fire();
-        }
-
-        if (touch.GetButtonDown(TouchAction.Reload) && !reloading && ammo <= RELOAD_MAX_AMMO)
-        {
-            var gun = At(itemAnimators, PISTOL);
-            if (EngineObject.IsAlive(gun))
-            {
-                gun.SetTrigger(RELOAD_TRIGGER);
-            }
-
-            _reload = StartRoutine(Reload());
-        }
-    }
-
-    private void Fire()
-    {
-        if (ammo < 1)
-        {
-            if (EngineObject.IsAlive(emptyClickAudio))
-            {
-                emptyClickAudio.Play();
-            }
-
-            return;
-        }
-
-        if (!canShoot)
-        {
-            return;
-        }
-
-        ammo--;
-        SceneObjects.SetActive(At(ammoIcons, ammo), false);
-        Shoot(SHOT_DAMAGE);
-        var view = Motor?.viewAnimator.OrNull();
-        view?.SetTrigger(SHOOT_TRIGGER);
-        if (EngineObject.IsAlive(gunAnimator))
-        {
-            gunAnimator.SetTrigger(SHOOT_TRIGGER);
-        }
-
-        if (EngineObject.IsAlive(cameraShake))
-        {
-            cameraShake.amplitude = SHOT_SHAKE;
-        }
-
-        canShoot = false;
-        Invoke(CanShoot, FIRE_INTERVAL);
-    }
-
     /// <summary>The end of the fire interval.</summary>
     public void CanShoot() => canShoot = true;
 
     /// <summary>One shot along the view: heard by the hunt's entities, and it hurts what it hits.</summary>
     public void Shoot(float damage)
     {
-        var director = ShiftDirector.Instance.OrNull();
-        if (LureTrapEvent.Instance.OrNull() is not null && director is not null && director.huntActive)
+        var director = ShiftDirector.Instance;
+        if (EngineObject.IsAlive(LureTrapEvent.Instance) && EngineObject.IsAlive(director) && director.huntActive)
         {
             LureTrapEvent.BroadcastNoise(Transform.Position, SHOT_NOISE_RANGE);
             if (EngineObject.IsAlive(shotAlertAnimator))
@@ -115,14 +51,13 @@ public sealed partial class PlayerHands
             }
         }
 
-        if (!EngineObject.IsAlive(aim?.GameObject)
-            || !World.Physics.Raycast(aim!.Position, MathX.NormalizeSafe(aim.Forward), out var hit, SHOT_RANGE, shootMask))
+        if (!Exists(aim) || !World.Physics.Raycast(aim.Position, MathX.NormalizeSafe(aim.Forward), out var hit, SHOT_RANGE, shootMask))
         {
             return;
         }
 
         var target = hit.Collider.GetComponentInParent<Shootable>();
-        if (target is null || target.IsDestroyed)
+        if (!EngineObject.IsAlive(target))
         {
             if (impactTemplate is not null)
             {
@@ -148,24 +83,20 @@ public sealed partial class PlayerHands
         }
     }
 
-    private IEnumerator Reload()
-    {
-        reloading = true;
-        SetRingShown(reloadProgress, true);
-        for (var elapsed = 0f; elapsed < RELOAD_SECONDS; elapsed += Time.DeltaTime)
-        {
-            SetFill(reloadProgress, elapsed / RELOAD_SECONDS);
-            yield return null;
-        }
+    /// <summary>Runs a reload; <see cref="CancelReload"/> stops it.</summary>
+    internal void StartReload(IEnumerator reload) => _reload = StartRoutine(reload);
 
-        SetRingShown(reloadProgress, false);
-        reloading = false;
-        _reload = null;
-        ammo = ammoIcons.Length;
+    internal void ReloadFinished() => _reload = null;
+
+    /// <summary>Shows every round and fills the magazine.</summary>
+    internal void RefillMagazine()
+    {
         foreach (var icon in ammoIcons)
         {
             SceneObjects.SetActive(icon, true);
         }
+
+        ammo = ammoIcons.Length;
     }
 
     /// <summary>Stops a running reload; the magazine is not refilled.</summary>
@@ -181,16 +112,20 @@ public sealed partial class PlayerHands
         reloading = false;
     }
 
-    /// <summary>Called by the scrub animation at each stroke: wipes the stain in front of the mop.</summary>
+    /// <summary>Called by the scrub stroke at each push: wipes the stain in front of the mop or the bag.</summary>
     public void CleanSpill()
     {
-        // The bag shares the stroke animation; only the mop cleans.
-        if (heldIndex != MOP || !EngineObject.IsAlive(aim?.GameObject)
-            || !World.Physics.Raycast(aim!.Position, MathX.NormalizeSafe(aim.Forward), out var hit, CLEAN_RANGE, stainMask))
+        var behaviour = HeldBehaviour;
+        if (behaviour is null || !behaviour.Scrubs || !Exists(aim)
+            || !World.Physics.Raycast(aim.Position, MathX.NormalizeSafe(aim.Forward), out var hit, CLEAN_RANGE, stainMask))
         {
             return;
         }
 
-        hit.Collider.GetComponentInParent<Stain>()?.Wipe();
+        var stain = hit.Collider.GetComponentInParent<Stain>();
+        if (EngineObject.IsAlive(stain))
+        {
+            stain.Wipe();
+        }
     }
 }

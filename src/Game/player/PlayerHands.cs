@@ -1,14 +1,18 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The player's hands: at most one item, named by its index, and that item's actions (drop, throw,
-/// the pistol, the mop, the trash bag, placing traps and explosives, boarding up doors). Dropped
-/// items go back into the world as pickup copies that pass through the player until they are clear
-/// of it. The hands also count vending tokens, switch on the touch buttons the held item needs, and
-/// tell every item-gated interactable what is held now.
+/// The player's hands: at most one item, named by its index. Taking, dropping, putting away,
+/// throwing and using up an item happen here, and so does all the state of the item in hand; what
+/// each kind of item does while held (the pistol, the mop, the trash bag, placing traps and
+/// explosives, boarding up doors, …) is its <see cref="ItemBehaviour"/>, one per entry of
+/// <see cref="itemBehaviours"/>. Dropped items go back into the world as pickup copies that pass
+/// through the player until they are clear of it. The hands also count vending tokens, clear the
+/// item buttons each frame for the behaviour to switch on, and tell every item-gated interactable
+/// what is held now.
 /// </summary>
 public sealed partial class PlayerHands : Component
 {
@@ -66,6 +70,9 @@ public sealed partial class PlayerHands : Component
 
     /// <summary>Where a dropped item is spawned, by item.</summary>
     public Transform?[] dropPoints = [];
+
+    /// <summary>What each item does while held, by item; an empty entry gives the item no actions.</summary>
+    public ItemBehaviour?[] itemBehaviours = [];
 
     /// <summary>Receives "Shoot".</summary>
     public Animator? gunAnimator;
@@ -141,550 +148,58 @@ public sealed partial class PlayerHands : Component
     /// <summary>Shot-during-the-hunt alert ("Alert").</summary>
     public Animator? shotAlertAnimator;
 
-    private int _pickedUpFrame = -1;
+    /// <summary>The frame of the last pick-up: that frame's press took the item and must not also arm it.</summary>
+    internal int pickedUpFrame = -1;
 
-    private bool Paused => playerMan.OrNull()?.isPaused ?? false;
+    private bool Paused => EngineObject.IsAlive(playerMan) && playerMan.isPaused;
 
-    private FirstPersonMotor? Motor => playerMan.OrNull()?.motor.OrNull();
+    /// <summary>The player's motor, or null when there is none.</summary>
+    internal FirstPersonMotor? Motor => EngineObject.IsAlive(playerMan) && EngineObject.IsAlive(playerMan.motor) ? playerMan.motor : null;
 
-    // ----- taking and leaving items -----
+    /// <summary>What the held item does, if it does anything.</summary>
+    public ItemBehaviour? HeldBehaviour => BehaviourOf(heldIndex);
 
-    /// <summary>Takes an item (or counts a token). False when the world item should stay where it is.</summary>
-    public bool PickUp(int index) => Take(index, null);
+    public ItemBehaviour? BehaviourOf(int index) => index >= 0 && index < itemBehaviours.Length ? itemBehaviours[index] : null;
 
-    /// <summary>Takes an item that carries a count (a stock box's products).</summary>
-    public bool PickUp(int index, int count) => Take(index, count);
-
-    private bool Take(int index, int? count)
+    protected override void OnDisable()
     {
-        if (index == TOKEN)
-        {
-            TakeToken();
-            return true;
-        }
-
-        var man = playerMan.OrNull();
-        man?.Invoke(man.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
-        placing = false;
-        SetRingShown(trapProgress, false);
-        SetRingShown(barricadeProgress, false);
-        SetRingShown(explosiveProgress, false);
-        interactReleased = false;
-        // The press that picked the item up (in this frame's input) must not also arm or start a placing hold.
-        _pickedUpFrame = World.InFrame ? Time.FrameCount : -1;
-
-        if (index == heldIndex)
-        {
-            if (index is MOP or PISTOL)
-            {
-                DestroyObject();
-                return true;
-            }
-
-            return false;
-        }
-
-        // Refused before anything else changes, so the pistol's and mop's world models, the trap
-        // markers and the diffuser slots stay as they are while the bag stays in hand.
-        if (heldIndex == TRASH_BAG && trashCount > 0)
-        {
-            SceneObjects.Flash(bagNotEmptyNotice);
-            var copy = SpawnCopy(At(dropTemplates, index), At(dropPoints, TRASH_BAG));
-            if (copy is null)
-            {
-                return false;
-            }
-
-            if (index == STOCK_BOX)
-            {
-                SetCopyCount(copy, count ?? heldCount);
-            }
-
-            return true;
-        }
-
-        BeforeTaking(index);
-        foreach (var icon in ammoIcons)
-        {
-            SceneObjects.SetActive(icon, true);
-        }
-
-        ammo = ammoIcons.Length;
         CancelReload();
-        trashCount = 0;
-        DropObject();
-        heldIndex = index;
-        if (count is { } n)
-        {
-            heldCount = n;
-        }
 
-        var model = At(viewModels, index);
-        if (model is not null && model == returningModel)
-        {
-            // Taken again while its put-away animation runs: keep it, and start it from its first pose.
-            CancelInvoke(nameof(HideReturnedItem));
-            returningModel = null;
-            SceneObjects.SetActive(model, false);
-        }
-
-        SetHeldShown(heldItemShown);
-        RefreshItemGates();
-        return true;
+        // A view that switches the player off must not leave the item's buttons on screen.
+        ClearButtons(TouchUI.Current);
     }
-
-    private void TakeToken()
-    {
-        var director = ShiftDirector.Instance.OrNull();
-        if (World.Prefs.GetInt(ProgressFlags.TOKEN_HINT) != 1)
-        {
-            if (director is not null && EngineObject.IsAlive(director.vendingMachineOutline))
-            {
-                director.vendingMachineOutline.Enabled = true;
-            }
-
-            Invoke(ShowTokenHint, TOKEN_HINT_DELAY);
-        }
-
-        SceneObjects.Flash(tokenNotice);
-        director?.ChangeTokens(1);
-    }
-
-    private void BeforeTaking(int index)
-    {
-        switch (index)
-        {
-            case PISTOL:
-                Destroy(World.FindWithTag(PISTOL_TAG));
-                break;
-            case MOP:
-                Destroy(World.FindWithTag(MOP_TAG));
-                break;
-            case BEAR_TRAP:
-                SetTrapMarkers(true);
-                break;
-            case EGG:
-                SetDiffuserSlots(true);
-                break;
-        }
-    }
-
-    /// <summary>Puts the held item back into the world (or away, for items without a world copy).</summary>
-    public void DropObject()
-    {
-        if (heldIndex < 0)
-        {
-            HidePreviews();
-            return;
-        }
-
-        LeaveHeldItem();
-        var motor = Motor;
-        if (motor is not null)
-        {
-            motor.walkSpeed = WALK_SPEED;
-            motor.canRun = true;
-        }
-
-        var template = At(dropTemplates, heldIndex);
-        if (template is not null)
-        {
-            SetHeldShown(false);
-            var copy = SpawnCopy(template, At(dropPoints, heldIndex));
-            if (copy is not null && heldIndex == STOCK_BOX)
-            {
-                SetCopyCount(copy, heldCount);
-            }
-        }
-        else
-        {
-            PutAway();
-        }
-
-        heldIndex = NONE;
-        RefreshItemGates();
-        HidePreviews();
-    }
-
-    private void PutAway()
-    {
-        if (heldIndex == MOP)
-        {
-            SceneObjects.Flash(mopReturnedNotice);
-        }
-
-        var model = At(viewModels, heldIndex);
-        var modelAnimator = EngineObject.IsAlive(model) ? model.GetComponent<Animator>() : null;
-        modelAnimator?.SetTrigger(RETURN_TRIGGER);
-        SceneObjects.SetActive(At(itemIcons, heldIndex), false);
-        returningModel = model;
-        CancelInvoke(nameof(HideReturnedItem));
-        Invoke(HideReturnedItem, RETURN_HIDE_DELAY);
-    }
-
-    /// <summary>Removes the held item without a world copy.</summary>
-    public void DestroyObject()
-    {
-        if (heldIndex < 0)
-        {
-            return;
-        }
-
-        LeaveHeldItem();
-        SetHeldShown(false);
-        heldIndex = NONE;
-        RefreshItemGates();
-    }
-
-    /// <summary>What every way of letting go of an item undoes.</summary>
-    private void LeaveHeldItem()
-    {
-        switch (heldIndex)
-        {
-            case BEAR_TRAP:
-                SetTrapMarkers(false);
-                break;
-            case EGG:
-                SetDiffuserSlots(false);
-                break;
-            case MOP or TRASH_BAG:
-                // Otherwise the scrub would still be running the next time the model is shown.
-                SetAnimatorBool(useAnimator, CLEAN_BOOL, false);
-                break;
-        }
-    }
-
-    public void ShowHeldItem()
-    {
-        heldItemShown = true;
-        SetHeldShown(true);
-    }
-
-    public void HideHeldItem()
-    {
-        heldItemShown = false;
-        SetHeldShown(false);
-    }
-
-    private void SetHeldShown(bool shown)
-    {
-        if (heldIndex < 0)
-        {
-            return;
-        }
-
-        SceneObjects.SetActive(At(viewModels, heldIndex), shown);
-        SceneObjects.SetActive(At(itemIcons, heldIndex), shown);
-    }
-
-    /// <summary>A trash piece went into the bag.</summary>
-    public void CollectTrash()
-    {
-        if (EngineObject.IsAlive(trashAnimator))
-        {
-            trashAnimator.SetTrigger(ADD_TRASH_TRIGGER);
-        }
-
-        trashCount++;
-    }
-
-    /// <summary>Tells every item-gated interactable what is held now.</summary>
-    public void RefreshItemGates()
-    {
-        foreach (var obj in World.FindGameObjectsWithTag(ItemGatedInteractable.TAG))
-        {
-            foreach (var gated in obj.GetComponents<ItemGatedInteractable>())
-            {
-                gated.OnHeldItemChanged(heldIndex);
-            }
-        }
-    }
-
-    public void ThrowHeldItem()
-    {
-        if (heldIndex < 0)
-        {
-            return;
-        }
-
-        SetHeldShown(false);
-        var motor = Motor;
-        if (motor is not null && EngineObject.IsAlive(motor.viewAnimator))
-        {
-            motor.viewAnimator.SetTrigger(THROW_TRIGGER);
-        }
-
-        var point = PointOr(throwPoint);
-        var template = At(throwTemplates, heldIndex);
-        if (template is not null)
-        {
-            var projectile = Instantiate(template, ClearSpawnPoint(point.Position), point.Rotation);
-            SetVelocity(projectile, (AimForward * THROW_SPEED) + (Transform.Up * THROW_LIFT));
-            // The bottle breaks on its first contact: that must not be the thrower.
-            PassThroughPlayer(projectile.GetComponentInChildren<Collider>());
-        }
-
-        heldIndex = NONE;
-        RefreshItemGates();
-    }
-
-    public void ShowTokenHint()
-    {
-        var director = ShiftDirector.Instance.OrNull();
-        if (director is not null)
-        {
-            director.QueueHint(TOKEN_HINT);
-            director.ShowNextHint();
-        }
-    }
-
-    public void HideReturnedItem()
-    {
-        SceneObjects.SetActive(returningModel, false);
-        returningModel = null;
-    }
-
-    /// <summary>Horizontal distance of two transforms.</summary>
-    public static float GetXZDistance(Transform a, Transform b)
-    {
-        var dx = a.Position.X - b.Position.X;
-        var dz = a.Position.Z - b.Position.Z;
-        return MathF.Sqrt((dx * dx) + (dz * dz));
-    }
-
-    // ----- world copies -----
-
-    /// <summary>Spawns a world copy at the drop point (or short of an obstacle), moving away from the player.</summary>
-    private GameObject? SpawnCopy(Template? template, Transform? dropPoint)
-    {
-        if (template is null)
-        {
-            return null;
-        }
-
-        var point = PointOr(dropPoint);
-        var copy = Instantiate(template, ClearSpawnPoint(point.Position), point.Rotation);
-        var item = copy.GetComponentInChildren<PickupItem>();
-        var collider = item?.itemCollider.OrNull() ?? copy.GetComponentInChildren<Collider>();
-        PassThroughPlayer(collider);
-        lastDroppedCollider = collider;
-        SetVelocity(copy, AimForward * DROP_SPEED);
-        return copy;
-    }
-
-    private Vector3 ClearSpawnPoint(Vector3 target)
-    {
-        var from = Transform.Position;
-        var toward = target - from;
-        return toward.LengthSquared() > 1e-8f && World.Physics.Raycast(from, toward, out var hit, BLOCK_RAY, dropBlockMask)
-            ? hit.Point
-            : target;
-    }
-
-    private void PassThroughPlayer(Collider? collider)
-    {
-        if (collider is null || !EngineObject.IsAlive(playerController))
-        {
-            return;
-        }
-
-        World.Physics.IgnoreCollision(playerController, collider);
-        if (!ignoredColliders.Contains(collider))
-        {
-            ignoredColliders.Add(collider);
-        }
-    }
-
-    private static void SetVelocity(GameObject obj, Vector3 velocity)
-    {
-        var body = obj.GetComponentInChildren<Rigidbody>();
-        if (body is not null)
-        {
-            body.Velocity = velocity;
-        }
-    }
-
-    private static void SetCopyCount(GameObject copy, int count)
-    {
-        var item = copy.GetComponentInChildren<PickupItem>();
-        if (item is not null)
-        {
-            item.count = count;
-        }
-    }
-
-    protected override void FixedUpdate()
-    {
-        var hands = Transform.Position;
-        for (var i = ignoredColliders.Count - 1; i >= 0; i--)
-        {
-            var c = ignoredColliders[i];
-            if (!EngineObject.IsAlive(c))
-            {
-                ignoredColliders.RemoveAt(i);
-                continue;
-            }
-
-            if (Vector3.Distance(c.Transform.Position, hands) > CLEAR_DISTANCE)
-            {
-                if (EngineObject.IsAlive(playerController))
-                {
-                    World.Physics.IgnoreCollision(playerController, c, false);
-                }
-
-                ignoredColliders.RemoveAt(i);
-            }
-        }
-    }
-
-    protected override void OnDisable() => CancelReload();
 
     // ----- each frame -----
 
     protected override void Update()
     {
         var flags = TouchUI.Current;
-        flags.CanInter_Inventory = false;
-        flags.CanUse = false;
-        flags.CanReload = false;
-        flags.CanFire = false;
-        flags.CanDrop_Inventory = false;
+        ClearButtons(flags);
         if (!heldItemShown || Paused)
         {
             return;
         }
 
-        var touch = World.Input.Touch;
-        switch (heldIndex)
+        var behaviour = HeldBehaviour;
+        if (behaviour is not null)
         {
-            case STOCK_BOX:
-                flags.CanDrop_Inventory = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    DropObject();
-                }
-
-                break;
-            case THROWABLE or THROWABLE_ALT:
-                ThrowableStep(touch, flags);
-                break;
-            case PISTOL:
-                PistolStep(touch, flags);
-                break;
-            case SWITCHABLE:
-                flags.CanDrop_Inventory = true;
-                flags.CanUse = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    DropObject();
-                }
-                else if (touch.GetButtonDown(TouchAction.Use) && EngineObject.IsAlive(useToggleObject))
-                {
-                    useToggleObject.SetActive(!useToggleObject.ActiveSelf);
-                }
-
-                break;
-            case MOP:
-                flags.CanDrop_Inventory = true;
-                flags.CanUse = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    DropObject();
-                    break;
-                }
-
-                ScrubStep(touch);
-                break;
-            case TRASH_BAG:
-                flags.CanUse = true;
-                flags.CanDrop_Inventory = true;
-                if (touch.GetButtonDown(TouchAction.Drop))
-                {
-                    if (trashCount > 0)
-                    {
-                        SceneObjects.Flash(bagNotEmptyNotice);
-                    }
-                    else
-                    {
-                        DropObject();
-                        break;
-                    }
-                }
-
-                ScrubStep(touch);
-                break;
-            case BEAR_TRAP:
-                FloorPlacingStep(touch, flags, explosive: false);
-                break;
-            case EXPLOSIVE:
-                FloorPlacingStep(touch, flags, explosive: true);
-                break;
-            case PLANKS:
-                BoardingStep(touch, flags);
-                break;
-            case EGG:
-                EggStep(touch, flags);
-                break;
+            behaviour.Tick(this, World.Input.Touch, flags);
         }
     }
 
-    private void ThrowableStep(TouchInput touch, TouchUI.Flags flags)
+    private static void ClearButtons(TouchUI.Flags flags)
     {
-        flags.CanUse = true;
-        flags.CanDrop_Inventory = true;
-        if (touch.GetButtonDown(TouchAction.Drop))
-        {
-            DropObject();
-            return;
-        }
-
-        if (touch.GetButton(TouchAction.Use))
-        {
-            var windUp = At(itemAnimators, heldIndex);
-            if (EngineObject.IsAlive(windUp))
-            {
-                windUp.SetTrigger(THROW_TRIGGER);
-            }
-        }
-
-        if (touch.GetButtonUp(TouchAction.Use))
-        {
-            ThrowHeldItem();
-            flags.CanUse = false;
-        }
+        flags.CanInter_Inventory = false;
+        flags.CanUse = false;
+        flags.CanReload = false;
+        flags.CanFire = false;
+        flags.CanDrop_Inventory = false;
     }
 
-    private void ScrubStep(TouchInput touch)
-    {
-        if (touch.GetButton(TouchAction.Use))
-        {
-            SetAnimatorBool(useAnimator, CLEAN_BOOL, true);
-        }
+    // ----- small helpers for the hands and the item behaviours -----
 
-        if (touch.GetButtonUp(TouchAction.Use))
-        {
-            SetAnimatorBool(useAnimator, CLEAN_BOOL, false);
-        }
-    }
-
-    private void EggStep(TouchInput touch, TouchUI.Flags flags)
-    {
-        flags.CanDrop_Inventory = true;
-        var motor = Motor;
-        if (motor is not null)
-        {
-            motor.canRun = false;
-            motor.walkSpeed = EGG_WALK_SPEED;
-        }
-
-        if (touch.GetButtonDown(TouchAction.Drop))
-        {
-            DropObject();
-        }
-    }
-
-    // ----- small helpers -----
-    private static T? At<T>(T?[] items, int index)
+    /// <summary>The entry for an item, or null when there is none or it was destroyed.</summary>
+    internal static T? At<T>(T?[] items, int index)
         where T : class
     {
         if (index < 0 || index >= items.Length)
@@ -696,12 +211,22 @@ public sealed partial class PlayerHands : Component
         return item is EngineObject obj && !EngineObject.IsAlive(obj) ? null : item;
     }
 
-    private Transform PointOr(Transform? point) =>
-        EngineObject.IsAlive(point?.GameObject) ? point! : EngineObject.IsAlive(aim?.GameObject) ? aim! : Transform;
+    private Transform PointOr(Transform? point)
+    {
+        if (Exists(point))
+        {
+            return point;
+        }
 
-    private Vector3 AimForward => EngineObject.IsAlive(aim?.GameObject) ? MathX.NormalizeSafe(aim!.Forward) : Transform.Forward;
+        return Exists(aim) ? aim : Transform;
+    }
 
-    private static void SetAnimatorBool(Animator? animator, string name, bool value)
+    /// <summary>A transform whose object still exists.</summary>
+    internal static bool Exists([NotNullWhen(true)] Transform? transform) => transform is not null && EngineObject.IsAlive(transform.GameObject);
+
+    internal Vector3 AimForward => Exists(aim) ? MathX.NormalizeSafe(aim.Forward) : Transform.Forward;
+
+    internal static void SetAnimatorBool(Animator? animator, string name, bool value)
     {
         if (EngineObject.IsAlive(animator))
         {
@@ -709,7 +234,7 @@ public sealed partial class PlayerHands : Component
         }
     }
 
-    private static void SetRingShown(Image? ring, bool shown)
+    internal static void SetRingShown(Image? ring, bool shown)
     {
         if (EngineObject.IsAlive(ring))
         {
@@ -717,49 +242,11 @@ public sealed partial class PlayerHands : Component
         }
     }
 
-    private static void SetFill(Image? ring, float fill)
+    internal static void SetFill(Image? ring, float fill)
     {
         if (EngineObject.IsAlive(ring))
         {
             ring.FillAmount = fill;
-        }
-    }
-
-    private void SetTrapMarkers(bool shown)
-    {
-        foreach (var obj in World.FindGameObjectsWithTag(BearTrap.TAG))
-        {
-            var trap = obj.GetComponent<BearTrap>();
-            if (trap is not null && (!shown || !trap.sprung))
-            {
-                SceneObjects.SetActive(trap.placementMarker, shown);
-            }
-        }
-    }
-
-    private static void SetDiffuserSlots(bool shown)
-    {
-        var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
-        {
-            return;
-        }
-
-        foreach (var diffuser in director.diffusers)
-        {
-            if (!EngineObject.IsAlive(diffuser))
-            {
-                continue;
-            }
-
-            if (shown)
-            {
-                diffuser.ShowSlotHighlight();
-            }
-            else
-            {
-                diffuser.HideSlotHighlight();
-            }
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GraveyardShift.Content;
 
 namespace GraveyardShift.Game.Tests.Player;
 
@@ -13,7 +14,7 @@ internal sealed class Enables : Component
 /// <summary>
 /// A small room for the hands and the probe: a floor on layer 9, a wall, and a player with a
 /// capsule, a head camera (the aim), hands with a view model, icon and drop point for every item,
-/// world-copy templates, notices, rings, previews and six rounds, a probe with its prompt, and a
+/// the game's own item behaviours, world-copy templates, notices, rings, previews and six rounds, a probe with its prompt, and a
 /// motor and view animator whose fields the hands and probe write.
 /// </summary>
 internal sealed class HandsFixture
@@ -241,6 +242,7 @@ internal sealed class HandsFixture
             h.probe = probe;
             h.viewModels = models;
             h.itemAnimators = modelAnimators;
+            h.itemBehaviours = ItemCatalog.Behaviours();
             h.dropTemplates = drops;
             h.throwTemplates = throws;
             h.dropPoints = Enumerable.Repeat<Transform?>(dropPoint, PlayerHands.ITEM_COUNT).ToArray();

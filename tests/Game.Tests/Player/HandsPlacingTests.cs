@@ -161,16 +161,110 @@ public sealed class HandsPlacingTests : SceneTest
         Assert.NotNull(Placed("PlacedExplosive"));
     }
 
-    [Fact]
-    public void Drop_works_before_the_item_is_armed()
+    [Theory]
+    [InlineData(PlayerHands.BEAR_TRAP, false)]
+    [InlineData(PlayerHands.PLANKS, false)]
+    [InlineData(PlayerHands.EXPLOSIVE, true)]
+    public void Drop_is_taken_only_once_the_item_is_armed(int index, bool armedByPress)
     {
-        Hands.PickUp(PlayerHands.BEAR_TRAP);
+        Hands.PickUp(index);
         Step();
         Input.Tap(TouchAction.Drop);
         Step();
+        Assert.Equal(index, Hands.heldIndex);
+        Assert.Empty(_f.spawned);
+        Assert.True(TouchUI.Current.CanDrop_Inventory);
+
+        // A press arms the explosive (and starts a hold on the floor); the others wait for the release.
+        Input.Hold(TouchAction.Interactive);
+        Step();
+        Assert.Equal(armedByPress, Hands.interactReleased);
+        Input.Release(TouchAction.Interactive);
+        Step();
+        Assert.True(Hands.interactReleased);
+
+        Input.Tap(TouchAction.Drop);
+        Step();
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
-        Assert.Equal(PlayerHands.BEAR_TRAP, _f.spawned[^1].GetComponent<PickupItem>()!.itemIndex);
-        Assert.False(_f.trapPreview.GameObject.ActiveSelf);
+        Assert.Equal(index, _f.spawned[^1].GetComponent<PickupItem>()!.itemIndex);
+        Assert.False(_f.trapPreview.GameObject.ActiveSelf || _f.explosivePreview.GameObject.ActiveSelf);
+        Assert.False(_f.motor.movementLocked || _f.motor.lookLocked);
+    }
+
+    [Fact]
+    public void Any_press_after_the_pick_up_arms_the_explosive_even_aimed_off_the_floor_and_the_same_press_goes_on_as_the_hold()
+    {
+        Hands.PickUp(PlayerHands.EXPLOSIVE);
+        Step();
+        _f.Aim(new Vector3(0f, 10f, 2f));
+        Input.Hold(TouchAction.Interactive);
+        Step();
+        Assert.True(Hands.interactReleased);
+        Assert.False(Hands.placing);
+
+        _f.Aim(s_spot);
+        Advance(1.8f);
+        Assert.NotNull(Placed("PlacedExplosive"));
+        Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
+    }
+
+    public static TheoryData<string> HoldCutShort => ["destroyed", "swapped for another item", "taken again"];
+
+    [Theory]
+    [MemberData(nameof(HoldCutShort))]
+    public void A_pick_up_or_the_item_leaving_the_hands_during_a_hold_gives_the_motor_back(string how)
+    {
+        Hands.PickUp(PlayerHands.BEAR_TRAP);
+        ReleaseAndHold();
+        Advance(0.8f);
+        Assert.True(Hands.placing && _f.motor.movementLocked);
+
+        switch (how)
+        {
+            case "destroyed":
+                Hands.DestroyObject();
+                break;
+            case "swapped for another item":
+                Hands.PickUp(PlayerHands.THROWABLE);
+                break;
+            default:
+                Assert.False(Hands.PickUp(PlayerHands.BEAR_TRAP));
+                Assert.Equal(PlayerHands.BEAR_TRAP, Hands.heldIndex);
+                break;
+        }
+
+        Assert.False(_f.motor.movementLocked || _f.motor.lookLocked);
+        Assert.False(_f.viewAnimator.GetBool(PlayerHands.TASKING_BOOL));
+        Assert.False(_f.trapAnimator.GetBool(PlayerHands.PLACING_BOOL));
+        Assert.False(Hands.trapProgress!.GameObject.ActiveSelf);
+        Assert.False(Hands.placing);
+        Assert.Equal(0f, Hands.placeTime);
+
+        Advance(0.5f);
+        Assert.False(_f.motor.movementLocked);
+        Assert.Null(Placed("PlacedTrap"));
+    }
+
+    [Fact]
+    public void A_placing_item_aimed_off_the_floor_leaves_the_probes_hold_alone()
+    {
+        var breaker = Logged.Make("Breaker", new Vector3(0f, HandsFixture.EYE_HEIGHT, 2f), l =>
+        {
+            l.holdToInteract = true;
+            l.holdDuration = 1f;
+        });
+        Hands.PickUp(PlayerHands.BEAR_TRAP);
+        _f.Aim(breaker.Transform.Position);
+        ReleaseAndHold();
+        Advance(0.6f);
+        Assert.True(_f.probe.holdTime > 0.5f);
+        Assert.True(_f.motor.movementLocked && _f.motor.lookLocked);
+        Assert.True(_f.viewAnimator.GetBool(InteractionProbe.TASKING_BOOL));
+
+        Advance(0.6f);
+        Assert.Equal(1, breaker.uses);
+        Assert.False(_f.motor.movementLocked);
+        Assert.Equal(PlayerHands.BEAR_TRAP, Hands.heldIndex);
     }
 
     [Fact]

@@ -120,4 +120,22 @@ public sealed class HandsRoomTests : SceneTest
         Assert.True(Vector3.Distance(spot, placed.Transform.Position) < 0.3f, $"placed at {placed.Transform.Position}");
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
     }
+
+    [Theory]
+    [InlineData(PlayerHands.MOP)]
+    [InlineData(PlayerHands.TRASH_BAG)]
+    public void The_shipped_stroke_of_the_mop_and_the_bag_wipes_the_rooms_stain(int index)
+    {
+        var stain = Find<Stain>(_ => true);
+        Hands.PickUp(index);
+        // Near enough for the stroke's reach, far enough that the view need not look down more than it can.
+        _rig.Transform.Position = new Vector3(stain.Transform.Position.X, 0f, stain.Transform.Position.Z - 1.7f);
+        LookAt(stain.Transform.Position);
+        Assert.False(stain.wiped);
+
+        Input.Hold(TouchAction.Use);
+        Advance(0.6f);
+        Assert.True(stain.wiped);
+        Assert.DoesNotContain(Log.Lines, l => l.Level >= LogLevel.Warning);
+    }
 }

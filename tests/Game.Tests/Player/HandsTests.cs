@@ -141,6 +141,12 @@ public sealed class HandsTests : SceneTest
     public void Drop_puts_a_world_copy_at_the_drop_point_moving_along_the_view(int index)
     {
         Hands.PickUp(index);
+        if (index == PlayerHands.BEAR_TRAP)
+        {
+            // The trap takes Drop only once a release of Interactive has armed it.
+            Press(TouchAction.Interactive);
+        }
+
         _f.motor.walkSpeed = 6f;
         Press(TouchAction.Drop);
         Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
@@ -164,14 +170,27 @@ public sealed class HandsTests : SceneTest
         Assert.True(LastCopy.Transform.Position.Z < 0.41f, $"copy at {LastCopy.Transform.Position}");
     }
 
-    [Fact]
-    public void The_egg_slows_the_player_and_stops_running_until_it_is_dropped()
+    [Theory]
+    [InlineData("dropped")]
+    [InlineData("destroyed")]
+    public void The_egg_slows_the_player_and_stops_running_until_it_leaves_the_hands(string how)
     {
         Hands.PickUp(PlayerHands.EGG);
         Step();
         Assert.Equal(PlayerHands.EGG_WALK_SPEED, _f.motor.walkSpeed);
         Assert.False(_f.motor.canRun);
-        Press(TouchAction.Drop);
+        if (how == "dropped")
+        {
+            Press(TouchAction.Drop);
+        }
+        else
+        {
+            // As the end of the hunt takes it.
+            Hands.DestroyObject();
+            Step();
+        }
+
+        Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
         Assert.Equal(PlayerHands.WALK_SPEED, _f.motor.walkSpeed);
         Assert.True(_f.motor.canRun);
     }
@@ -343,25 +362,37 @@ public sealed class HandsTests : SceneTest
 
     private static void Destroy(GameObject obj) => World.RequireCurrent().Destroy(obj);
 
-    [Fact]
-    public void The_mop_wipes_the_stain_in_front_at_each_stroke_while_use_is_held()
+    [Theory]
+    [InlineData(PlayerHands.MOP, true)]
+    [InlineData(PlayerHands.TRASH_BAG, true)]
+    [InlineData(PlayerHands.STOCK_BOX, false)]
+    public void The_scrub_stroke_wipes_the_stain_in_front_while_use_is_held_with_the_mop_or_the_bag(int index, bool wipes)
     {
         var stainGo = new GameObject("Stain");
         stainGo.Transform.Position = new Vector3(0f, 0.02f, 1.2f);
         var collider = stainGo.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.04f, 0.6f));
         var stain = stainGo.AddComponent<Stain>(s => s.stainCollider = collider);
-        Hands.PickUp(PlayerHands.MOP);
+        Hands.PickUp(index);
         _f.Aim(stainGo.Transform.Position);
         Step();
         Assert.False(stain.wiped);
 
         Input.Hold(TouchAction.Use);
         Advance(0.4f);
-        Assert.True(stain.wiped);
-        Assert.False(collider.Enabled);
+        Assert.Equal(wipes, _f.useAnimator.GetBool(PlayerHands.CLEAN_BOOL));
 
-        // Putting the mop away mid-stroke ends the stroke.
+        // A stroke event with anything else in hand wipes nothing.
+        Hands.CleanSpill();
+        Assert.Equal(wipes, stain.wiped);
+        Assert.Equal(!wipes, collider.Enabled);
+        if (!wipes)
+        {
+            return;
+        }
+
+        // Letting go of the item mid-stroke ends the stroke.
         Press(TouchAction.Drop);
+        Assert.Equal(PlayerHands.NONE, Hands.heldIndex);
         Assert.False(_f.useAnimator.GetBool(PlayerHands.CLEAN_BOOL));
     }
 

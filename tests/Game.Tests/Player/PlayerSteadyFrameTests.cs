@@ -30,4 +30,28 @@ public sealed class PlayerSteadyFrameTests : PlayerTest
         Assert.True(Man.threatIndicators[0]!.ActiveSelf);
         Assert.Equal(0, allocated);
     }
+
+    public static TheoryData<int> HeldItems => [.. Enumerable.Range(0, PlayerHands.ITEM_COUNT)];
+
+    [Theory]
+    [MemberData(nameof(HeldItems))]
+    public void Walking_with_any_item_in_hand_and_use_held_allocates_nothing(int index)
+    {
+        Load();
+        var hands = F.parts.Hands;
+        hands.PickUp(index);
+
+        // Armed, the trap and the planks aim their placing ray at the floor ahead every frame.
+        Input.Tap(TouchAction.Interactive);
+        Step();
+        Motor.pitch = 40f;
+        Input.Hold(TouchAction.Use).Move(0.2f, 0.6f);
+        Advance(2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Advance(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(index, hands.heldIndex);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -82,4 +82,38 @@ public sealed class ProbeAdTests : SceneTest
         spot.TriggerWithAd();
         Assert.Null(_ads.buyAction);
     }
+
+    [Theory]
+    [InlineData(PlayerHands.PISTOL)]
+    [InlineData(PlayerHands.THROWABLE)]
+    [InlineData(PlayerHands.BEAR_TRAP)]
+    public void A_player_switched_off_by_a_view_leaves_no_button_of_its_own_on_screen(int held)
+    {
+        var o = Logged.Make("O", new Vector3(0f, HandsFixture.EYE_HEIGHT, 3f));
+        o.GameObject.AddComponent<AdRewardSpot>();
+        _f.hands.PickUp(held);
+        _f.Aim(o.Transform.Position);
+        Advance(0.1f);
+        var flags = TouchUI.Current;
+        Assert.True(flags.CanInter_Ad && flags.CanDrop_Inventory && flags.CanMove && flags.CanSetting);
+        Assert.True(_f.adHint.ActiveSelf);
+
+        _f.player.SetActive(false);
+        Step();
+        (string Flag, bool On)[] shown =
+        [
+            (nameof(flags.CanMove), flags.CanMove), (nameof(flags.CanCam), flags.CanCam), (nameof(flags.CanSetting), flags.CanSetting),
+            (nameof(flags.CanInter_Inventory), flags.CanInter_Inventory), (nameof(flags.CanInter_Inter), flags.CanInter_Inter),
+            (nameof(flags.CanInter_Ad), flags.CanInter_Ad), (nameof(flags.CanDrop_Inventory), flags.CanDrop_Inventory),
+            (nameof(flags.CanFire), flags.CanFire), (nameof(flags.CanReload), flags.CanReload), (nameof(flags.CanUse), flags.CanUse),
+        ];
+        Assert.Empty(shown.Where(f => f.On).Select(f => f.Flag));
+        Assert.False(_f.adHint.ActiveSelf);
+        Assert.False(_f.prompt.ActiveSelf);
+
+        // Back on, the player's buttons come back with it.
+        _f.player.SetActive(true);
+        Advance(0.1f);
+        Assert.True(flags.CanInter_Ad && flags.CanDrop_Inventory && flags.CanMove);
+    }
 }

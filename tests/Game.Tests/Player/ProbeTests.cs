@@ -251,4 +251,70 @@ public sealed class ProbeTests : SceneTest
         Step();
         Assert.Equal(2, o.uses);
     }
+
+    public static TheoryData<string> HoldEndings => ["a press-to-use object moves into the ray", "another hold-to-use object moves into the ray", "the player is switched off"];
+
+    [Theory]
+    [MemberData(nameof(HoldEndings))]
+    public void Every_way_a_hold_ends_gives_the_motor_back(string ending)
+    {
+        var h = HoldObject();
+        _f.Aim(h.Transform.Position);
+        Advance(0.1f);
+        Input.Hold(TouchAction.Interactive);
+        Advance(0.5f);
+        Assert.True(_f.motor.movementLocked && _f.motor.lookLocked);
+
+        Logged between = null!;
+        var somethingCame = ending != "the player is switched off";
+        switch (ending)
+        {
+            case "the player is switched off":
+                _f.player.SetActive(false);
+                break;
+            default:
+                var holds = ending.StartsWith("another", StringComparison.Ordinal);
+                between = Make("Between", new Vector3(0f, HandsFixture.EYE_HEIGHT, 1.5f), l =>
+                {
+                    l.holdToInteract = holds;
+                    l.holdDuration = 0.5f;
+                });
+                break;
+        }
+
+        Advance(0.1f);
+        Assert.False(_f.motor.movementLocked || _f.motor.lookLocked);
+        Assert.False(_f.viewAnimator.GetBool(InteractionProbe.TASKING_BOOL));
+        Assert.False(_f.holdRing.GameObject.ActiveSelf);
+        Assert.Equal(0f, _f.probe.holdTime);
+
+        // The button still held is not a fresh press on whatever came into view.
+        Advance(1.5f);
+        Assert.Equal(0, h.uses);
+        if (somethingCame)
+        {
+            Assert.Same(between, _f.probe.current);
+            Assert.Equal(0, between.uses);
+            Assert.False(_f.motor.movementLocked);
+        }
+    }
+
+    [Fact]
+    public void A_use_at_the_end_of_a_hold_that_holds_the_motor_itself_keeps_it_held()
+    {
+        var h = HoldObject();
+        h.onInteract.Add(() =>
+        {
+            _f.motor.movementLocked = true;
+            _f.motor.lookLocked = true;
+        });
+        _f.Aim(h.Transform.Position);
+        Advance(0.1f);
+        Input.Hold(TouchAction.Interactive);
+        Advance(1.2f);
+        Assert.Equal(1, h.uses);
+        Assert.True(_f.motor.movementLocked && _f.motor.lookLocked);
+        Assert.False(_f.holdRing.GameObject.ActiveSelf);
+        Assert.False(_f.viewAnimator.GetBool(InteractionProbe.TASKING_BOOL));
+    }
 }
