@@ -63,7 +63,7 @@ public static partial class PlayerTemplate
             model.Transform.LocalPosition = position;
             model.Transform.LocalRotation = Rotations.Euler(euler);
             var toggled = ItemLooks.Current.Build(i, model.Transform);
-            beam ??= toggled;
+            beam = beam.OrNull() ?? toggled;
             var index = i;
             animators[i] = model.AddComponent<Animator>(a => a.controller = ViewModelAnimations.ForItem(index, position, euler));
             model.SetActive(false);
@@ -86,7 +86,7 @@ public static partial class PlayerTemplate
         });
 
         var viewAnimator = parts.Motor.viewAnimator.OrNull();
-        if (viewAnimator is not null && viewAnimator.controller is null)
+        if (EngineObject.IsAlive(viewAnimator) && viewAnimator.controller is null)
         {
             viewAnimator.controller = ViewModelAnimations.View();
         }

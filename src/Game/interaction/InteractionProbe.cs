@@ -68,15 +68,16 @@ public sealed class InteractionProbe : Component
         {
             Found(hit.Collider.GetComponentInParent<Interactable>());
         }
-        else if (current is not null)
+        else
         {
+            // Also when what it remembered was destroyed: the prompt and the ad spot go with it.
             Forget();
         }
     }
 
     private void Found(Interactable? c)
     {
-        if (c is not null && c.IsDestroyed)
+        if (c is { IsDestroyed: true })
         {
             c = null;
         }
@@ -89,8 +90,8 @@ public sealed class InteractionProbe : Component
             }
 
             current = c;
-            curAdSpot = c?.GetComponent<AdRewardSpot>();
-            if (c is not null && c.isInteractable)
+            curAdSpot = c.OrNull()?.GetComponent<AdRewardSpot>();
+            if (IsAlive(c) && c.isInteractable)
             {
                 c.Highlight();
                 SceneObjects.SetActive(promptObject, true);
@@ -99,7 +100,7 @@ public sealed class InteractionProbe : Component
         }
 
         // Nothing usable under the crosshair: the frame step hides the prompt.
-        if (c is null)
+        if (!IsAlive(c))
         {
             return;
         }
@@ -132,12 +133,12 @@ public sealed class InteractionProbe : Component
 
         var spot = curAdSpot.OrNull();
         var paused = Paused;
-        var offer = spot is not null && !paused && spot.CanOffer();
+        var offer = IsAlive(spot) && !paused && spot.CanOffer();
         flags.CanInter_Ad = offer;
         SceneObjects.SetActive(adHintIcon, offer);
 
         var target = current.OrNull();
-        if (target is null || paused)
+        if (!IsAlive(target) || paused)
         {
             // Pause owns the motor locks while paused; otherwise a hold cut short gives them back here.
             AbandonHold(releaseLocks: !paused);
@@ -146,7 +147,7 @@ public sealed class InteractionProbe : Component
             return;
         }
 
-        var blocked = spot is not null && spot.BlocksOriginal();
+        var blocked = IsAlive(spot) && spot.BlocksOriginal();
         var touch = World.Input.Touch;
         if (target.holdToInteract)
         {
@@ -214,7 +215,7 @@ public sealed class InteractionProbe : Component
     private void Use(Interactable target, AdRewardSpot? spot)
     {
         target.Interact(playerMan.OrNull());
-        if (spot is not null && !spot.IsDestroyed)
+        if (IsAlive(spot))
         {
             spot.OnOriginalUsed();
         }
@@ -224,7 +225,7 @@ public sealed class InteractionProbe : Component
     public void OnAdButtonPressed()
     {
         var spot = curAdSpot.OrNull();
-        if (spot is null || current.OrNull() is null || Paused)
+        if (!IsAlive(spot) || current.OrNull() is null || Paused)
         {
             return;
         }
@@ -237,7 +238,7 @@ public sealed class InteractionProbe : Component
     private void SetHolding(bool on)
     {
         var motor = Motor;
-        if (motor is not null)
+        if (IsAlive(motor))
         {
             if (EngineObject.IsAlive(motor.viewAnimator))
             {

@@ -28,7 +28,7 @@ public sealed class AdManager : Component
     {
         // A second title scene load must not leave two managers for the host to call back.
         var existing = Instance.OrNull();
-        if (existing is not null && existing != this && !existing.GameObject.IsDestroyRequested)
+        if (IsAlive(existing) && existing != this && !existing.GameObject.IsDestroyRequested)
         {
             Destroy(GameObject);
             return;

@@ -33,7 +33,7 @@ public sealed class TutorialSaveHint : Component
     public static void Schedule()
     {
         var hint = Instance.OrNull();
-        if (hint is null)
+        if (!IsAlive(hint))
         {
             return;
         }
@@ -45,7 +45,7 @@ public sealed class TutorialSaveHint : Component
     public void ShowNow()
     {
         var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
+        if (!IsAlive(director))
         {
             return;
         }

@@ -83,8 +83,8 @@ public sealed partial class PlayerHands
         ammo--;
         SceneObjects.SetActive(At(ammoIcons, ammo), false);
         Shoot(SHOT_DAMAGE);
-        var view = Motor?.viewAnimator.OrNull();
-        view?.SetTrigger(SHOOT_TRIGGER);
+        var view = Motor.OrNull()?.viewAnimator.OrNull();
+        view.OrNull()?.SetTrigger(SHOOT_TRIGGER);
         if (EngineObject.IsAlive(gunAnimator))
         {
             gunAnimator.SetTrigger(SHOOT_TRIGGER);
@@ -106,7 +106,7 @@ public sealed partial class PlayerHands
     public void Shoot(float damage)
     {
         var director = ShiftDirector.Instance.OrNull();
-        if (LureTrapEvent.Instance.OrNull() is not null && director is not null && director.huntActive)
+        if (LureTrapEvent.Instance.OrNull() is not null && IsAlive(director) && director.huntActive)
         {
             LureTrapEvent.BroadcastNoise(Transform.Position, SHOT_NOISE_RANGE);
             if (EngineObject.IsAlive(shotAlertAnimator))
@@ -122,7 +122,7 @@ public sealed partial class PlayerHands
         }
 
         var target = hit.Collider.GetComponentInParent<Shootable>();
-        if (target is null || target.IsDestroyed)
+        if (!IsAlive(target))
         {
             if (impactTemplate is not null)
             {
@@ -191,6 +191,6 @@ public sealed partial class PlayerHands
             return;
         }
 
-        hit.Collider.GetComponentInParent<Stain>()?.Wipe();
+        hit.Collider.GetComponentInParent<Stain>().OrNull()?.Wipe();
     }
 }

@@ -168,7 +168,7 @@ public sealed partial class PlayerHands
             if (explosive)
             {
                 var man = playerMan.OrNull();
-                if (man is not null)
+                if (IsAlive(man))
                 {
                     man.placedExplosive = placed.GetComponentInChildren<Explosive>();
                 }
@@ -253,7 +253,7 @@ public sealed partial class PlayerHands
     {
         SetAnimatorBool(anim, PLACING_BOOL, on);
         var motor = Motor;
-        if (motor is not null)
+        if (IsAlive(motor))
         {
             SetAnimatorBool(motor.viewAnimator, TASKING_BOOL, on);
             motor.movementLocked = on;

@@ -163,8 +163,11 @@ public sealed partial class PlayerHands : Component
             return true;
         }
 
-        var man = playerMan.OrNull();
-        man?.Invoke(man.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
+        var man = playerMan;
+        if (IsAlive(man))
+        {
+            man.Invoke(man.CheckIfRemoteStillOn, REMOTE_CHECK_DELAY);
+        }
         placing = false;
         SetRingShown(trapProgress, false);
         SetRingShown(barricadeProgress, false);
@@ -190,7 +193,7 @@ public sealed partial class PlayerHands : Component
         {
             SceneObjects.Flash(bagNotEmptyNotice);
             var copy = SpawnCopy(At(dropTemplates, index), At(dropPoints, TRASH_BAG));
-            if (copy is null)
+            if (!IsAlive(copy))
             {
                 return false;
             }
@@ -220,7 +223,7 @@ public sealed partial class PlayerHands : Component
         }
 
         var model = At(viewModels, index);
-        if (model is not null && model == returningModel)
+        if (IsAlive(model) && model == returningModel)
         {
             // Taken again while its put-away animation runs: keep it, and start it from its first pose.
             CancelInvoke(nameof(HideReturnedItem));
@@ -238,7 +241,7 @@ public sealed partial class PlayerHands : Component
         var director = ShiftDirector.Instance.OrNull();
         if (World.Prefs.GetInt(ProgressFlags.TOKEN_HINT) != 1)
         {
-            if (director is not null && EngineObject.IsAlive(director.vendingMachineOutline))
+            if (IsAlive(director) && EngineObject.IsAlive(director.vendingMachineOutline))
             {
                 director.vendingMachineOutline.Enabled = true;
             }
@@ -247,7 +250,7 @@ public sealed partial class PlayerHands : Component
         }
 
         SceneObjects.Flash(tokenNotice);
-        director?.ChangeTokens(1);
+        director.OrNull()?.ChangeTokens(1);
     }
 
     private void BeforeTaking(int index)
@@ -280,7 +283,7 @@ public sealed partial class PlayerHands : Component
 
         LeaveHeldItem();
         var motor = Motor;
-        if (motor is not null)
+        if (IsAlive(motor))
         {
             motor.walkSpeed = WALK_SPEED;
             motor.canRun = true;
@@ -291,7 +294,7 @@ public sealed partial class PlayerHands : Component
         {
             SetHeldShown(false);
             var copy = SpawnCopy(template, At(dropPoints, heldIndex));
-            if (copy is not null && heldIndex == STOCK_BOX)
+            if (IsAlive(copy) && heldIndex == STOCK_BOX)
             {
                 SetCopyCount(copy, heldCount);
             }
@@ -315,7 +318,7 @@ public sealed partial class PlayerHands : Component
 
         var model = At(viewModels, heldIndex);
         var modelAnimator = EngineObject.IsAlive(model) ? model.GetComponent<Animator>() : null;
-        modelAnimator?.SetTrigger(RETURN_TRIGGER);
+        modelAnimator.OrNull()?.SetTrigger(RETURN_TRIGGER);
         SceneObjects.SetActive(At(itemIcons, heldIndex), false);
         returningModel = model;
         CancelInvoke(nameof(HideReturnedItem));
@@ -409,7 +412,7 @@ public sealed partial class PlayerHands : Component
 
         SetHeldShown(false);
         var motor = Motor;
-        if (motor is not null && EngineObject.IsAlive(motor.viewAnimator))
+        if (IsAlive(motor) && EngineObject.IsAlive(motor.viewAnimator))
         {
             motor.viewAnimator.SetTrigger(THROW_TRIGGER);
         }
@@ -431,7 +434,7 @@ public sealed partial class PlayerHands : Component
     public void ShowTokenHint()
     {
         var director = ShiftDirector.Instance.OrNull();
-        if (director is not null)
+        if (IsAlive(director))
         {
             director.QueueHint(TOKEN_HINT);
             director.ShowNextHint();
@@ -465,7 +468,7 @@ public sealed partial class PlayerHands : Component
         var point = PointOr(dropPoint);
         var copy = Instantiate(template, ClearSpawnPoint(point.Position), point.Rotation);
         var item = copy.GetComponentInChildren<PickupItem>();
-        var collider = item?.itemCollider.OrNull() ?? copy.GetComponentInChildren<Collider>();
+        var collider = item.OrNull()?.itemCollider.OrNull() ?? copy.GetComponentInChildren<Collider>();
         PassThroughPlayer(collider);
         lastDroppedCollider = collider;
         SetVelocity(copy, AimForward * DROP_SPEED);
@@ -483,7 +486,7 @@ public sealed partial class PlayerHands : Component
 
     private void PassThroughPlayer(Collider? collider)
     {
-        if (collider is null || !EngineObject.IsAlive(playerController))
+        if (!IsAlive(collider) || !EngineObject.IsAlive(playerController))
         {
             return;
         }
@@ -498,7 +501,7 @@ public sealed partial class PlayerHands : Component
     private static void SetVelocity(GameObject obj, Vector3 velocity)
     {
         var body = obj.GetComponentInChildren<Rigidbody>();
-        if (body is not null)
+        if (IsAlive(body))
         {
             body.Velocity = velocity;
         }
@@ -507,7 +510,7 @@ public sealed partial class PlayerHands : Component
     private static void SetCopyCount(GameObject copy, int count)
     {
         var item = copy.GetComponentInChildren<PickupItem>();
-        if (item is not null)
+        if (IsAlive(item))
         {
             item.count = count;
         }
@@ -671,7 +674,7 @@ public sealed partial class PlayerHands : Component
     {
         flags.CanDrop_Inventory = true;
         var motor = Motor;
-        if (motor is not null)
+        if (IsAlive(motor))
         {
             motor.canRun = false;
             motor.walkSpeed = EGG_WALK_SPEED;
@@ -730,7 +733,7 @@ public sealed partial class PlayerHands : Component
         foreach (var obj in World.FindGameObjectsWithTag(BearTrap.TAG))
         {
             var trap = obj.GetComponent<BearTrap>();
-            if (trap is not null && (!shown || !trap.sprung))
+            if (IsAlive(trap) && (!shown || !trap.sprung))
             {
                 SceneObjects.SetActive(trap.placementMarker, shown);
             }
@@ -740,7 +743,7 @@ public sealed partial class PlayerHands : Component
     private static void SetDiffuserSlots(bool shown)
     {
         var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
+        if (!IsAlive(director))
         {
             return;
         }

@@ -108,7 +108,7 @@ public sealed class ShiftDirector : Component
         questionsLeft = QUESTIONS_PER_CUSTOMER;
         mixer?.SetFloat(SFX_PARAMETER, PlayerMan.EffectsDecibels(World.Prefs));
         var rig = PlayerRig.Instance.OrNull();
-        player = rig?.playerMan.OrNull();
+        player = rig.OrNull()?.playerMan.OrNull();
     }
 
     protected override void Update()
@@ -205,7 +205,7 @@ public sealed class ShiftDirector : Component
     {
         var s = 100f;
         var registry = ShelfRegistry.Instance.OrNull();
-        if (registry is not null)
+        if (IsAlive(registry))
         {
             foreach (var shelf in registry.shelves)
             {
@@ -253,14 +253,14 @@ public sealed class ShiftDirector : Component
         var machine = vendingMachine.OrNull();
         if (tokenCount <= 0)
         {
-            if (machine is not null)
+            if (IsAlive(machine))
             {
                 machine.isInteractable = false;
             }
 
             tokenCount = 0;
         }
-        else if (machine is not null)
+        else if (IsAlive(machine))
         {
             machine.isInteractable = true;
         }
@@ -353,7 +353,7 @@ public sealed class ShiftDirector : Component
         SceneObjects.SetActive(announceHides, false);
         foreach (var obj in World.FindGameObjectsWithTag(PLAYER_TAG))
         {
-            obj.GetComponent<PlayerMan>()?.threats.Clear();
+            obj.GetComponent<PlayerMan>().OrNull()?.threats.Clear();
         }
 
         SceneObjects.SetActive(announceCard, true);
@@ -392,7 +392,7 @@ public sealed class ShiftDirector : Component
         QueueHint("按左Ctrl蹲下");
         ShowNextHint();
         var ledger = ShiftLedger.Instance.OrNull();
-        if (ledger is not null)
+        if (IsAlive(ledger))
         {
             ledger.intrusionCompensated = true;
         }
@@ -410,11 +410,11 @@ public sealed class ShiftDirector : Component
         var lure = lureTrapEvent.OrNull();
         if (diffusedEggCount == 2)
         {
-            lure?.EnrageAll();
+            lure.OrNull()?.EnrageAll();
         }
         else if (diffusedEggCount == 3)
         {
-            lure?.SendAllAway();
+            lure.OrNull()?.SendAllAway();
         }
     }
 
@@ -444,15 +444,15 @@ public sealed class ShiftDirector : Component
         }
 
         var hands = PlayerRig.Instance.OrNull()?.hands.OrNull();
-        if (hands is not null && hands.heldIndex == PlayerHands.EGG)
+        if (IsAlive(hands) && hands.heldIndex == PlayerHands.EGG)
         {
             hands.DestroyObject();
         }
 
         var man = player.OrNull();
-        man?.ClearThreatIndicators();
+        man.OrNull()?.ClearThreatIndicators();
         SceneObjects.SetActive(huntStage, false);
-        if (man is not null)
+        if (IsAlive(man))
         {
             Array.Clear(man.threatLevels);
         }
@@ -464,7 +464,7 @@ public sealed class ShiftDirector : Component
         huntActive = false;
         SceneObjects.SetActive(shiftHud, true);
         SceneObjects.SetActive(huntHud, false);
-        if (man is not null)
+        if (IsAlive(man))
         {
             man.exposure = 0f;
         }
