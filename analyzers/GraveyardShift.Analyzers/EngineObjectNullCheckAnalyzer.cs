@@ -9,7 +9,8 @@ namespace GraveyardShift.Analyzers;
 /// Refuses null checks on engine objects. Destroying a game object or component leaves the C#
 /// reference alive, so <c>?.</c>, <c>??</c>, <c>??=</c>, <c>is null</c> and <c>== null</c> all
 /// treat a destroyed object as present; <c>EngineObject.IsAlive(x)</c> is the test that knows.
-/// The one exception is the result of <c>OrNull()</c>, which is null exactly when the object is gone.
+/// The one exception is the result of <c>OrNull()</c> (or a chain or choice of such results),
+/// which is null exactly when the object is gone.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
@@ -101,9 +102,9 @@ public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
         {
             c.ReportDiagnostic(Diagnostic.Create(s_rule, op.Syntax.GetLocation(), op.InputType!.Name, op.InputType.Name, text));
         }
-        else if (!types.IsOrNullCall(StripImplicitConversions(subject)))
+        else if (!types.IsOrNullCall(EngineTypes.Unwrap(subject)))
         {
-            Report(c, StripImplicitConversions(subject), op.InputType!, op.Syntax.GetLocation(), text);
+            Report(c, EngineTypes.Unwrap(subject), op.InputType!, op.Syntax.GetLocation(), text);
         }
     }
 
@@ -141,7 +142,7 @@ public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
 
     private static void Check(OperationAnalysisContext c, EngineTypes types, IOperation operand, string text)
     {
-        var value = StripImplicitConversions(operand);
+        var value = EngineTypes.Unwrap(operand);
         if (types.IsEngineObject(value.Type) && !types.IsOrNullCall(value))
         {
             Report(c, value, value.Type!, value.Syntax.GetLocation(), text);
@@ -150,16 +151,6 @@ public sealed class EngineObjectNullCheckAnalyzer : DiagnosticAnalyzer
 
     private static void Report(OperationAnalysisContext c, IOperation subject, ITypeSymbol type, Location location, string text) =>
         c.ReportDiagnostic(Diagnostic.Create(s_rule, location, subject.Syntax.ToString(), type.Name, text));
-
-    private static IOperation StripImplicitConversions(IOperation op)
-    {
-        while (op is IConversionOperation { IsImplicit: true } conversion)
-        {
-            op = conversion.Operand;
-        }
-
-        return op;
-    }
 
     private static bool IsNullConstant(IOperation op) =>
         op.ConstantValue is { HasValue: true, Value: null } && (op.Type is null || op.Type.IsReferenceType);

@@ -60,7 +60,8 @@ internal sealed class EngineTypes(INamedTypeSymbol engineObject, INamedTypeSymbo
             && SymbolEqualityComparer.Default.Equals(invocation.TargetMethod.ContainingType, extensions);
     }
 
-    private static IOperation Unwrap(IOperation op)
+    /// <summary>The value under the compiler's implicit conversions (to object for <c>==</c>, to a base type).</summary>
+    public static IOperation Unwrap(IOperation op)
     {
         while (op is IConversionOperation { IsImplicit: true } conversion)
         {

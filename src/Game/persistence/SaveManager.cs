@@ -75,7 +75,9 @@ public static class SaveManager
     /// <summary>Writes the keeper's record as a checkpoint; true when it is on disk.</summary>
     public static bool WriteCheckpoint(CheckpointKeeper? snapshot)
     {
-        if (!EngineObject.IsAlive(snapshot))
+        // The record is plain data that outlives the component: a keeper destroyed after it
+        // captured the night can still be written, so only a missing one is refused here.
+        if ((object?)snapshot is null)
         {
             return false;
         }
