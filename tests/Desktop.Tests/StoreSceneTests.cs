@@ -37,7 +37,7 @@ public sealed class StoreSceneTests : SceneTest
     public void The_store_holds_the_number_of_products_asked_for(int products)
     {
         Load(products);
-        var count = World.AllObjects().Count(o => o.Name == "Product" && o.GetComponent<MeshRenderer>() is not null);
+        var count = World.AllObjects().Count(o => o.Name == "Product" && EngineObject.IsAlive(o.GetComponent<MeshRenderer>()));
         Assert.Equal(products, count);
         Assert.NotNull(Camera.Drawing(World));
         Assert.NotNull(RenderSettings.Active(World));

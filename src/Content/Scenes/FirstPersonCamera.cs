@@ -86,7 +86,7 @@ public sealed class FirstPersonCamera : Component
         if (_walked >= strideLength)
         {
             _walked = 0f;
-            if (footsteps is not null)
+            if (IsAlive(footsteps))
             {
                 footsteps.pitch = World.CosmeticRandom.Range(0.85f, 1.1f);
                 footsteps.Play();

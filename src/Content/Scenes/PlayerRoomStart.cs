@@ -14,7 +14,7 @@ public sealed class PlayerRoomStart : Component
     protected override void Start()
     {
         var h = hands.OrNull();
-        if (h is not null && startItem >= 0)
+        if (IsAlive(h) && startItem >= 0)
         {
             h.PickUp(startItem);
         }

@@ -14,7 +14,7 @@ public sealed class RestockStandIn : Component
     public void Restock()
     {
         var hands = PlayerRig.Instance.OrNull()?.hands.OrNull();
-        if (hands is null || hands.heldIndex != PlayerHands.STOCK_BOX)
+        if (!IsAlive(hands) || hands.heldIndex != PlayerHands.STOCK_BOX)
         {
             return;
         }

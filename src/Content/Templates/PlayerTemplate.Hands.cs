@@ -72,8 +72,8 @@ public static partial class PlayerTemplate
             a.outputGroup = sfx;
         });
 
-        var viewAnimator = parts.Motor.viewAnimator.OrNull();
-        if (viewAnimator is not null && viewAnimator.controller is null)
+        var viewAnimator = parts.Motor.viewAnimator;
+        if (EngineObject.IsAlive(viewAnimator) && viewAnimator.controller is null)
         {
             viewAnimator.controller = ViewModelAnimations.View();
         }

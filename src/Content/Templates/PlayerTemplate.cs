@@ -337,7 +337,7 @@ public static partial class PlayerTemplate
     private static Image Img(GameObject go, Color colour) => go.AddComponent<Image>(i =>
     {
         i.color = colour;
-        i.raycastTarget = go.GetComponent<Button>() is not null;
+        i.raycastTarget = EngineObject.IsAlive(go.GetComponent<Button>());
     });
 
     private static void Label(Transform parent, string text, float size, Color colour)

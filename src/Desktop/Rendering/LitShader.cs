@@ -46,7 +46,7 @@ internal sealed unsafe class LitShader : IDisposable
         var a = new Vector3(ambient.R, ambient.G, ambient.B);
         Raylib.SetShaderValue(_shader, _ambient, &a, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _viewPos, &cameraPosition, ShaderUniformDataType.Vec3);
-        var fc = settings?.fogColor ?? new EColor(0f, 0f, 0f, 1f);
+        var fc = settings.OrNull()?.fogColor ?? new EColor(0f, 0f, 0f, 1f);
         var fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
         Raylib.SetShaderValue(_shader, _fogColor, &fogColor, ShaderUniformDataType.Vec4);
         var fog = settings is { fog: true }

@@ -98,14 +98,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = Camera.Drawing(world);
         var settings = RenderSettings.Active(world);
-        if (camera is null)
+        if (!EngineObject.IsAlive(camera))
         {
             Raylib.ClearBackground(RColor.Black);
             DrawnCount = 0;
             return false;
         }
 
-        var sky = settings?.skyColor ?? camera.backgroundColor;
+        var sky = settings.OrNull()?.skyColor ?? camera.backgroundColor;
         Raylib.ClearBackground(ToRaylib(sky));
 
         var camPos = camera.Transform.Position;
@@ -127,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        var ambient = settings?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
+        var ambient = settings.OrNull()?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
         foreach (var variant in _variants)
         {
             variant.SetFrame(camPos, ambient, settings);
@@ -207,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mat = r.sharedMaterial;
-            if (r.Baked || !r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased))
+            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased) || _batcher.IsBaked(r))
             {
                 continue;
             }
@@ -375,7 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var r = go.GetComponent<MeshRenderer>();
-        if (r is not null && r.visible && r.IsActiveAndEnabled)
+        if (EngineObject.IsAlive(r) && r.visible && r.IsActiveAndEnabled)
         {
             Raylib.DrawMesh(_meshes[(int)r.shape], _outlineMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         }

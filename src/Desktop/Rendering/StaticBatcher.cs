@@ -30,6 +30,10 @@ internal sealed class StaticBatcher : IDisposable
     // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
     private readonly Dictionary<Engine.Material, Engine.Color> _tinted = [];
     private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
+
+    // What each merged renderer looked like when it was merged; one that is not here is drawn on its own.
+    // Kept here rather than on the renderer: the merge is this renderer's business, not the engine's.
+    private readonly Dictionary<MeshRenderer, BakeState> _baked = [];
     private int _bakedCount = -1;
 
     public StaticBatcher(MeshData[] shapes) => _shapes = shapes;
@@ -38,6 +42,9 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>Times the batches were built (tests and the benchmark read it).</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update"/>).</summary>
+    public bool IsBaked(MeshRenderer r) => _baked.ContainsKey(r);
 
     public static bool Eligible(MeshRenderer r)
     {
@@ -55,12 +62,12 @@ internal sealed class StaticBatcher : IDisposable
             var r = renderers[i];
             if (!Eligible(r))
             {
-                dirty |= r.Baked;
+                dirty |= _baked.ContainsKey(r);
                 continue;
             }
 
             count++;
-            dirty |= !r.Baked || r.BakedVersion != r.Transform.Version || !ReferenceEquals(r.BakedMaterial, r.sharedMaterial) || r.BakedShape != r.shape;
+            dirty |= !_baked.TryGetValue(r, out var b) || b.Version != r.Transform.Version || !ReferenceEquals(b.Material, r.sharedMaterial) || b.Shape != r.shape;
         }
 
         foreach (var (material, colour) in _tinted)
@@ -83,12 +90,12 @@ internal sealed class StaticBatcher : IDisposable
         // cut up, so each patch is lit by the lights near it and culled on its own.
         var groups = new Dictionary<(object, int, int), (Engine.Material Material, List<MeshData> Parts)>();
         _tinted.Clear();
+        _baked.Clear();
         var world = new List<Vector3>();
         var normals = new List<Vector3>();
         var remap = new Dictionary<(MeshData, int), ushort>();
         foreach (var r in renderers)
         {
-            r.Baked = false;
             if (!Eligible(r))
             {
                 continue;
@@ -155,10 +162,7 @@ internal sealed class StaticBatcher : IDisposable
                 _tinted[r.sharedMaterial!] = r.sharedMaterial!.color;
             }
 
-            r.Baked = true;
-            r.BakedVersion = r.Transform.Version;
-            r.BakedMaterial = r.sharedMaterial;
-            r.BakedShape = r.shape;
+            _baked[r] = new BakeState(r.Transform.Version, r.sharedMaterial, r.shape);
         }
 
         foreach (var (_, (material, parts)) in groups)
@@ -246,4 +250,6 @@ internal sealed class StaticBatcher : IDisposable
     public void Dispose() => Release();
 
     internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius);
+
+    private readonly record struct BakeState(int Version, Engine.Material? Material, PrimitiveShape Shape);
 }

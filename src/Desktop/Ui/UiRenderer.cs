@@ -57,7 +57,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
             _scale = canvas.ScaleFactor(screen);
             _openDropdown = null;
             DrawTree(canvas.GameObject, 1f, world.Time.UnscaledTime);
-            if (_openDropdown is not null)
+            if (EngineObject.IsAlive(_openDropdown))
             {
                 DrawDropdownList(_openDropdown, _openDropdownAlpha);
             }
@@ -83,7 +83,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
         }
 
         var t = go.GetComponent<Engine.Text>();
-        if (t is not null)
+        if (EngineObject.IsAlive(t))
         {
             text.Glyphs.Request(t.text);
         }
@@ -121,7 +121,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
         }
 
         var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
+        if (EngineObject.IsAlive(group) && group.IsActiveAndEnabled)
         {
             alpha *= MathX.Clamp01(group.alpha);
         }
@@ -132,7 +132,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
         }
 
         var rt = go.GetComponent<RectTransform>();
-        if (rt is not null)
+        if (EngineObject.IsAlive(rt))
         {
             var (x, y, w, h) = rt.GetCanvasRect();
             var r = new Rectangle(x * _scale, y * _scale, w * _scale, h * _scale);
@@ -150,7 +150,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
     {
         var image = go.GetComponent<EImage>();
         var control = go.GetComponent<Selectable>();
-        if (image is not null && image.IsActiveAndEnabled)
+        if (EngineObject.IsAlive(image) && image.IsActiveAndEnabled)
         {
             var tint = image.color;
             if (control is Button b)
@@ -172,13 +172,13 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
             Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, 2f * _scale), Fade(new EColor(0.5f, 0.52f, 0.56f, 0.8f), alpha));
         }
 
-        if (control is not null && control.IsActiveAndEnabled)
+        if (EngineObject.IsAlive(control) && control.IsActiveAndEnabled)
         {
             DrawControl(control, r, alpha, time);
         }
 
         var t = go.GetComponent<Engine.Text>();
-        if (t is not null && t.IsActiveAndEnabled)
+        if (EngineObject.IsAlive(t) && t.IsActiveAndEnabled)
         {
             text.Draw(t.text, r.X, r.Y, r.Width, r.Height, t.fontSize * _scale, t.alignment, t.wrap, t.maxVisibleCharacters, Fade(t.color, alpha));
         }

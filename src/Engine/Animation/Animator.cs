@@ -304,7 +304,7 @@ public sealed class Animator : Component
         foreach (var track in clip.Tracks)
         {
             var target = Resolve(track);
-            if (target is null)
+            if (!IsAlive(target))
             {
                 continue;
             }
@@ -356,7 +356,7 @@ public sealed class Animator : Component
 
     private GameObject? Resolve(AnimationTrack track)
     {
-        if (_targets.TryGetValue(track, out var cached) && (cached is null || !cached.IsDestroyed))
+        if (_targets.TryGetValue(track, out var cached) && cached is not { IsDestroyed: true })
         {
             return cached;
         }

@@ -17,7 +17,7 @@ public abstract class EngineObject
     public bool IsDestroyRequested { get; internal set; }
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
-    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is { IsDestroyed: false };
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }
@@ -26,5 +26,5 @@ public static class EngineObjectExtensions
 {
     /// <summary>The object when it is alive, null otherwise: <c>Instance.OrNull()?.Do()</c>.</summary>
     public static T? OrNull<T>(this T? obj)
-        where T : EngineObject => obj is not null && !obj.IsDestroyed ? obj : null;
+        where T : EngineObject => obj is { IsDestroyed: false } ? obj : null;
 }

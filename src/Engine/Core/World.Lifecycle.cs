@@ -317,7 +317,7 @@ public sealed partial class World
     /// <summary>Destroys an object or component at the end of the frame, or after a delay of game time.</summary>
     public void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.IsDestroyed)
+        if (!EngineObject.IsAlive(obj))
         {
             return;
         }
@@ -334,7 +334,7 @@ public sealed partial class World
         }
 
         obj.IsDestroyRequested = true;
-        if (obj is GameObject go && _creating is not null && _creating.GameObject == go)
+        if (obj is GameObject go && EngineObject.IsAlive(_creating) && _creating.GameObject == go)
         {
             go.DestroyedDuringCreate = true;
         }

@@ -19,7 +19,7 @@ public sealed partial class World
     {
         using var scope = Enter();
         var target = Find(objectName);
-        if (target is null)
+        if (!EngineObject.IsAlive(target))
         {
             Engine.Log.Warning($"[World] 找不到接收消息的对象: {objectName}");
             return false;

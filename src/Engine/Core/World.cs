@@ -187,7 +187,7 @@ public sealed partial class World
             foreach (var root in scene.Roots)
             {
                 var found = FindTag(root, tag);
-                if (found is not null)
+                if (EngineObject.IsAlive(found))
                 {
                     return found;
                 }
@@ -220,7 +220,7 @@ public sealed partial class World
             foreach (var root in scene.Roots)
             {
                 var found = FindName(root, name);
-                if (found is not null)
+                if (EngineObject.IsAlive(found))
                 {
                     return found;
                 }
@@ -283,7 +283,7 @@ public sealed partial class World
         foreach (var c in go.Transform.Children)
         {
             var f = FindTag(c.GameObject, tag);
-            if (f is not null)
+            if (EngineObject.IsAlive(f))
             {
                 return f;
             }
@@ -325,7 +325,7 @@ public sealed partial class World
         foreach (var c in go.Transform.Children)
         {
             var f = FindName(c.GameObject, name);
-            if (f is not null)
+            if (EngineObject.IsAlive(f))
             {
                 return f;
             }

@@ -132,7 +132,7 @@ public sealed class NavAgent : Component
     protected internal override void Update()
     {
         var grid = Grid;
-        if (grid is null)
+        if (!IsAlive(grid))
         {
             Velocity = Vector3.Zero;
             return;

@@ -41,7 +41,7 @@ public sealed class NavGrid : Component
     private static readonly WorldStatic<List<NavGrid>> s_grids = new(static () => []);
 
     private readonly List<NavObstacle> _obstacles = [];
-    private readonly Predicate<Collider> _skipInBake = static c => c.GetComponentInParent<NavObstacle>() is not null;
+    private readonly Predicate<Collider> _skipInBake = static c => IsAlive(c.GetComponentInParent<NavObstacle>());
     private float[] _height = [];
     private bool[] _walkable = [];
     private ushort[] _carved = [];

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!_solverIndex.TryGetValue(rb, out var ia) || _sb[ia].Rb is null)
+            if (!_solverIndex.TryGetValue(rb, out var ia) || !EngineObject.IsAlive(_sb[ia].Rb))
             {
                 continue;
             }
@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
                     }
 
                     int ib;
-                    if (cb.Body is Rigidbody orb && _solverIndex.TryGetValue(orb, out var oi) && _sb[oi].Rb is not null)
+                    if (cb.Body is Rigidbody orb && _solverIndex.TryGetValue(orb, out var oi) && EngineObject.IsAlive(_sb[oi].Rb))
                     {
                         if (oi < ia)
                         {
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
                     }
                     else
                     {
-                        ib = cb.Body is null ? 0 : SolverIndexOfObstacle(cb.Body);
+                        ib = !EngineObject.IsAlive(cb.Body) ? 0 : SolverIndexOfObstacle(cb.Body);
                     }
 
                     var margin = _contactPairs.ContainsKey(PairKey(ca, cb)) ? RELEASE_MARGIN : CONTACT_MARGIN;
@@ -420,7 +420,7 @@ public sealed partial class PhysicsWorld
         {
             ref var s = ref _sb[i];
             var rb = s.Rb;
-            if (rb is null)
+            if (!EngineObject.IsAlive(rb))
             {
                 continue;
             }
@@ -491,13 +491,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            first ??= c;
+            first = first.OrNull() ?? c;
             ref readonly var s = ref c.Shape;
             var r = s.Kind == ShapeKind.Box ? MathF.Min(s.Half.X, MathF.Min(s.Half.Y, s.Half.Z)) : s.Radius;
             inner = MathF.Min(inner, r);
         }
 
-        if (first is null || dist <= inner * 0.5f)
+        if (!EngineObject.IsAlive(first) || dist <= inner * 0.5f)
         {
             return move;
         }

@@ -150,11 +150,11 @@ public sealed partial class PhysicsWorld
         };
         _bvh.Raycast(origin, dir, limit, radius, ref v);
         var best = v.Best;
-        var bestT = best is null ? limit : v.BestT;
+        var bestT = !EngineObject.IsAlive(best) ? limit : v.BestT;
         var bestN = v.BestNormal;
         foreach (var c in Near(SweptBox(origin, dir, bestT, radius)))
         {
-            if (!Accepts(c, layerMask, triggers) || (skipBody is not null && c.Body == skipBody))
+            if (!Accepts(c, layerMask, triggers) || (EngineObject.IsAlive(skipBody) && c.Body == skipBody))
             {
                 continue;
             }
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (best is null)
+        if (!EngineObject.IsAlive(best))
         {
             return false;
         }
@@ -321,8 +321,8 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool OverlapsProbe(Collider c, in WorldShape probe, Collider? self) =>
-        c != self && (self is null || self.Body is null || c.Body != self.Body) &&
-        (self?.IgnoredWith is null || !self.IgnoredWith.Contains(c)) &&
+        c != self && (!EngineObject.IsAlive(self) || !EngineObject.IsAlive(self.Body) || c.Body != self.Body) &&
+        (!EngineObject.IsAlive(self) || self.IgnoredWith is null || !self.IgnoredWith.Contains(c)) &&
         Geometry.Overlap(c.Shape, probe);
 
     private struct NearestCast : IBvhVisitor
@@ -341,8 +341,8 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c is not null && Accepts(c, LayerMask, Triggers) && (SkipBody is null || c.Body != SkipBody) &&
-                CastShape(c.Shape, Origin, Dir, Radius, maxT, out var t, out var n) && (Best is null || t < BestT))
+            if (EngineObject.IsAlive(c) && Accepts(c, LayerMask, Triggers) && (!EngineObject.IsAlive(SkipBody) || c.Body != SkipBody) &&
+                CastShape(c.Shape, Origin, Dir, Radius, maxT, out var t, out var n) && (!EngineObject.IsAlive(Best) || t < BestT))
             {
                 Best = c;
                 BestT = t;
@@ -368,7 +368,7 @@ public sealed partial class PhysicsWorld
         public readonly bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c is not null && Accepts(c, LayerMask, Triggers) && CastShape(c.Shape, Origin, Dir, Radius, Limit, out var t, out var n))
+            if (EngineObject.IsAlive(c) && Accepts(c, LayerMask, Triggers) && CastShape(c.Shape, Origin, Dir, Radius, Limit, out var t, out var n))
             {
                 Hits.Add(new RaycastHit(c, Origin + (Dir * t) - (n * Radius), n, t));
             }
@@ -389,7 +389,7 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c is not null && Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
+            if (EngineObject.IsAlive(c) && Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
             {
                 Found = true;
                 return false;
@@ -411,7 +411,7 @@ public sealed partial class PhysicsWorld
         public readonly bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c is not null && Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
+            if (EngineObject.IsAlive(c) && Accepts(c, LayerMask, Triggers) && OverlapsProbe(c, Probe, Self))
             {
                 Into.Add(c);
             }

@@ -18,13 +18,13 @@ public sealed partial class PhysicsWorld
         SyncNow();
         var v = new StaticCast { Colliders = _statics, Origin = origin, Dir = dir, LayerMask = layerMask, Skip = skip };
         _bvh.Raycast(origin, dir, maxDistance, 0f, ref v);
-        var limit = v.Best is null ? maxDistance : v.BestT;
+        var limit = !EngineObject.IsAlive(v.Best) ? maxDistance : v.BestT;
         for (var i = _indexed; i < _statics.Count; i++)
         {
             v.Visit(i, ref limit);
         }
 
-        if (v.Best is null)
+        if (!EngineObject.IsAlive(v.Best))
         {
             return false;
         }
@@ -62,12 +62,12 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c is null || c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
+            if (!EngineObject.IsAlive(c) || c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
             {
                 return true;
             }
 
-            if (RayTests.Raycast(c.Shape, Origin, Dir, maxT, out var t, out var n) && (Best is null || t < BestT))
+            if (RayTests.Raycast(c.Shape, Origin, Dir, maxT, out var t, out var n) && (!EngineObject.IsAlive(Best) || t < BestT))
             {
                 Best = c;
                 BestT = t;
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item, ref float maxT)
         {
             var c = Colliders[item];
-            if (c is null || c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
+            if (!EngineObject.IsAlive(c) || c.isTrigger || ((1 << c.GameObject.Layer) & LayerMask) == 0 || (Skip is not null && Skip(c)))
             {
                 return true;
             }

@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Two colliders may touch: different bodies, layers that collide, the pair not ignored.</summary>
     internal bool CanInteract(Collider a, Collider b)
     {
-        if (a == b || (a.Body is not null && a.Body == b.Body))
+        if (a == b || (EngineObject.IsAlive(a.Body) && a.Body == b.Body))
         {
             return false;
         }
@@ -263,7 +263,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            if (c is not null)
+            if (EngineObject.IsAlive(c))
             {
                 c.SetIndex = n;
                 _statics[n++] = c;
@@ -309,20 +309,20 @@ public sealed partial class PhysicsWorld
                     case Rigidbody rb when rb.IsRunning:
                         return rb;
                     case CharacterController cc when cc.IsRunning:
-                        controller ??= cc;
+                        controller = controller.OrNull() ?? cc;
                         break;
                     case NavAgent a when !a.IsDestroyRequested:
-                        agent ??= a;
+                        agent = agent.OrNull() ?? a;
                         break;
                 }
             }
 
-            if (controller is not null)
+            if (EngineObject.IsAlive(controller))
             {
                 return controller;
             }
 
-            if (agent is not null)
+            if (EngineObject.IsAlive(agent))
             {
                 return agent;
             }
@@ -370,7 +370,7 @@ public sealed partial class PhysicsWorld
             rb.AttachCollider(c);
         }
 
-        c.InStaticSet = body is null;
+        c.InStaticSet = !EngineObject.IsAlive(body);
         if (c.InStaticSet)
         {
             c.SetIndex = _statics.Count;
@@ -476,7 +476,7 @@ public sealed partial class PhysicsWorld
                 if (_i < waiting)
                 {
                     var c = w._statics[w._indexed + _i];
-                    if (c is not null && c.Shape.Bounds.Intersects(_region))
+                    if (EngineObject.IsAlive(c) && c.Shape.Bounds.Intersects(_region))
                     {
                         Current = c;
                         return true;

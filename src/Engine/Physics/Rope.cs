@@ -149,7 +149,7 @@ public sealed class Rope : Component
             Collide();
         }
 
-        if (pulled.Body is not null)
+        if (IsAlive(pulled.Body))
         {
             Tether(pulled.Body, pulled.Index);
         }
@@ -269,7 +269,7 @@ public sealed class Rope : Component
             }
 
             var body = link.Body;
-            if (link.kinematicForParticles || body is null || body.IsKinematic)
+            if (link.kinematicForParticles || !IsAlive(body) || body.IsKinematic)
             {
                 Hold(i, link.AttachPoint);
             }
@@ -320,7 +320,7 @@ public sealed class Rope : Component
 
         foreach (var l in _links)
         {
-            if (t.IsChildOf(l.Transform) || (c.Body is not null && c.Body == l.Body))
+            if (t.IsChildOf(l.Transform) || (IsAlive(c.Body) && c.Body == l.Body))
             {
                 return true;
             }

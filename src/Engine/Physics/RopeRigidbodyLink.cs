@@ -23,7 +23,7 @@ public sealed class RopeRigidbodyLink : Component
 
     internal Vector3 AttachPoint => Transform.TransformPoint(offset);
 
-    protected internal override void OnEnable() => rope?.AddLink(this);
+    protected internal override void OnEnable() => rope.OrNull()?.AddLink(this);
 
-    protected internal override void OnDisable() => rope?.RemoveLink(this);
+    protected internal override void OnDisable() => rope.OrNull()?.RemoveLink(this);
 }

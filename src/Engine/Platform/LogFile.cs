@@ -58,9 +58,15 @@ public sealed class LogFile : IDisposable
         Rotate(path, keep);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         var file = new LogFile(path, keep, maxBytes, new StreamWriter(stream, s_utf8) { AutoFlush = true });
-        file.Put(string.Create(CultureInfo.InvariantCulture, $"[LogFile] 夜班惊魂 started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC"));
+        file.Put(string.Create(CultureInfo.InvariantCulture, $"[LogFile] 夜班惊魂 started {StartStamp()} UTC"));
         return file;
     }
+
+    // Whoever reads a log from a player's machine needs to know when that run was; it is the only
+    // wall-clock reading outside the save stamp, and nothing in the game depends on it.
+#pragma warning disable RS0030
+    private static string StartStamp() => DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     /// <summary>Appends one line; a multi-line text (a stack trace) stays together under its time stamp.</summary>
     public void Write(LogLine line)

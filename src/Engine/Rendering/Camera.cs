@@ -44,7 +44,7 @@ public sealed class Camera : Component
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
-            if (c.IsActiveAndEnabled && (best is null || c.depth > best.depth))
+            if (c.IsActiveAndEnabled && (!IsAlive(best) || c.depth > best.depth))
             {
                 best = c;
             }

@@ -23,15 +23,6 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool isStatic;
 
-    /// <summary>Set by the renderer while this one is drawn as part of a merged batch.</summary>
-    internal bool Baked { get; set; }
-
-    internal int BakedVersion { get; set; } = -1;
-
-    internal Material? BakedMaterial { get; set; }
-
-    internal PrimitiveShape BakedShape { get; set; }
-
     private Material? _instance;
 
     /// <summary>This renderer's own material instance, made from the shared one on first use.</summary>

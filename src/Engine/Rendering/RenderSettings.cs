@@ -32,7 +32,7 @@ public sealed class RenderSettings : Component
                 return s;
             }
 
-            any ??= s;
+            any = any.OrNull() ?? s;
         }
 
         return any;

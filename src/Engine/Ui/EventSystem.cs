@@ -61,23 +61,23 @@ public sealed class EventSystem : Component
             (hit, blocked) = HitTest(pixel, screenSize);
         }
 
-        if (Hovered is not null && !ReferenceEquals(Hovered, hit))
+        if (IsAlive(Hovered) && !ReferenceEquals(Hovered, hit))
         {
             Hovered.IsHovered = false;
         }
 
         Hovered = hit;
-        if (hit is not null)
+        if (IsAlive(hit))
         {
             hit.IsHovered = true;
         }
 
         IsPointerOverUi = blocked;
-        var canvasPoint = hit is null ? Vector2.Zero : ToCanvas(hit, pixel, screenSize);
+        var canvasPoint = !IsAlive(hit) ? Vector2.Zero : ToCanvas(hit, pixel, screenSize);
 
         if (pointer.GetMouseButtonDown(0))
         {
-            var target = hit is not null && hit.IsInteractable() ? hit : null;
+            var target = IsAlive(hit) && hit.IsInteractable() ? hit : null;
             if (!ReferenceEquals(target, _focused.OrNull()))
             {
                 _focused.OrNull()?.OnDeselect();
@@ -85,7 +85,7 @@ public sealed class EventSystem : Component
             }
 
             _pressed = target;
-            if (target is not null)
+            if (IsAlive(target))
             {
                 target.IsPressed = true;
                 target.OnPointerDown(canvasPoint);
@@ -100,7 +100,7 @@ public sealed class EventSystem : Component
         {
             var pressed = _pressed.OrNull();
             _pressed = null;
-            if (pressed is not null)
+            if (IsAlive(pressed))
             {
                 pressed.IsPressed = false;
                 if (ReferenceEquals(pressed, hit) && pressed.IsInteractable())
@@ -157,18 +157,18 @@ public sealed class EventSystem : Component
         }
 
         var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled && !group.blocksRaycasts)
+        if (IsAlive(group) && group.IsActiveAndEnabled && !group.blocksRaycasts)
         {
             return (null, false);
         }
 
         var own = go.GetComponent<Selectable>();
-        if (own is not null && !own.IsActiveAndEnabled)
+        if (IsAlive(own) && !own.IsActiveAndEnabled)
         {
             own = null;
         }
 
-        var control = own ?? enclosing;
+        var control = own.OrNull() ?? enclosing;
         var t = go.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
@@ -179,19 +179,19 @@ public sealed class EventSystem : Component
             }
         }
 
-        if (own is not null && own.Contains(p))
+        if (IsAlive(own) && own.Contains(p))
         {
             return (own, true);
         }
 
         var rt = go.GetComponent<RectTransform>();
-        if (rt is null)
+        if (!IsAlive(rt))
         {
             return (null, false);
         }
 
         var image = go.GetComponent<Image>();
-        if (image is null || !image.raycastTarget || !image.IsActiveAndEnabled)
+        if (!IsAlive(image) || !image.raycastTarget || !image.IsActiveAndEnabled)
         {
             return (null, false);
         }
@@ -203,6 +203,6 @@ public sealed class EventSystem : Component
     private static Vector2 ToCanvas(Selectable control, Vector2 pixel, Vector2 screenSize)
     {
         var canvas = control.GetComponentInParent<Canvas>();
-        return canvas is null ? pixel : pixel / canvas.ScaleFactor(screenSize);
+        return !IsAlive(canvas) ? pixel : pixel / canvas.ScaleFactor(screenSize);
     }
 }

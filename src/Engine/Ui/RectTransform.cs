@@ -44,11 +44,11 @@ public sealed class RectTransform : Component
     {
         var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
         float px, py, pw, ph;
-        if (parent is null)
+        if (!IsAlive(parent))
         {
             // The canvas spans the window: the reference size stretched to the window's aspect ratio.
             var canvas = GameObject.GetComponentInParent<Canvas>();
-            var res = canvas?.Size ?? Canvas.REFERENCE_RESOLUTION;
+            var res = canvas.OrNull()?.Size ?? Canvas.REFERENCE_RESOLUTION;
             (px, py, pw, ph) = (0f, 0f, res.X, res.Y);
         }
         else

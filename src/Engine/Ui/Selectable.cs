@@ -26,7 +26,7 @@ public abstract class Selectable : Component
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var g = t.GameObject.GetComponent<CanvasGroup>();
-            if (g is not null && g.IsActiveAndEnabled && !g.interactable)
+            if (IsAlive(g) && g.IsActiveAndEnabled && !g.interactable)
             {
                 return false;
             }
@@ -37,7 +37,7 @@ public abstract class Selectable : Component
 
     /// <summary>The rectangle in canvas units, from the control's RectTransform.</summary>
     public (float X, float Y, float Width, float Height) CanvasRect() =>
-        GetComponent<RectTransform>()?.GetCanvasRect() ?? (0f, 0f, 0f, 0f);
+        GetComponent<RectTransform>().OrNull()?.GetCanvasRect() ?? (0f, 0f, 0f, 0f);
 
     protected internal virtual void OnPointerDown(System.Numerics.Vector2 canvasPoint)
     {

@@ -32,7 +32,7 @@ public sealed class VerticalList : Component
             }
 
             var rt = child.GetComponent<RectTransform>();
-            if (rt is null)
+            if (!IsAlive(rt))
             {
                 continue;
             }

@@ -21,7 +21,10 @@ public sealed class ChaseEntity : Component
         }
 
         ended = true;
-        var timeline = NightTimeline.Instance.OrNull();
-        timeline?.Invoke(timeline.ScheduleNextEvent, NEXT_EVENT_DELAY);
+        var timeline = NightTimeline.Instance;
+        if (IsAlive(timeline))
+        {
+            timeline.Invoke(timeline.ScheduleNextEvent, NEXT_EVENT_DELAY);
+        }
     }
 }

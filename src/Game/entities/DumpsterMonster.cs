@@ -27,7 +27,10 @@ public sealed class DumpsterMonster : Component
     public void MoveToNextPoint()
     {
         hopIndex++;
-        var timeline = NightTimeline.Instance.OrNull();
-        timeline?.Invoke(timeline.ScheduleNextEvent, 0.1f);
+        var timeline = NightTimeline.Instance;
+        if (IsAlive(timeline))
+        {
+            timeline.Invoke(timeline.ScheduleNextEvent, 0.1f);
+        }
     }
 }

@@ -35,8 +35,8 @@ public sealed class Explosive : Component
     public void Explosion(float explosionRadius)
     {
         var man = PlayerRig.Instance.OrNull()?.playerMan.OrNull();
-        var shake = man?.cameraShake.OrNull();
-        if (shake is not null)
+        var shake = man.OrNull()?.cameraShake.OrNull();
+        if (IsAlive(shake))
         {
             shake.amplitude = BLAST_SHAKE;
         }
@@ -51,7 +51,7 @@ public sealed class Explosive : Component
         }
 
         // The player's reach is a metre shorter than the shootables'.
-        if (man is not null && System.Numerics.Vector3.Distance(man.Transform.Position, centre) < explosionRadius - 1f)
+        if (IsAlive(man) && System.Numerics.Vector3.Distance(man.Transform.Position, centre) < explosionRadius - 1f)
         {
             man.TakeHit();
         }

@@ -49,7 +49,7 @@ public sealed class LureTrapEvent : Component
 
         var controller = Instance.OrNull();
         var director = ShiftDirector.Instance.OrNull();
-        if (controller is null || director is null || !director.huntActive)
+        if (!IsAlive(controller) || !IsAlive(director) || !director.huntActive)
         {
             return;
         }

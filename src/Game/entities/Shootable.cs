@@ -87,8 +87,11 @@ public class Shootable : Component
         deathEvents.Invoke();
         if (!keepsTimeline)
         {
-            var timeline = NightTimeline.Instance.OrNull();
-            timeline?.Invoke(timeline.ScheduleNextEvent, NEXT_EVENT_DELAY);
+            var timeline = NightTimeline.Instance;
+            if (IsAlive(timeline))
+            {
+                timeline.Invoke(timeline.ScheduleNextEvent, NEXT_EVENT_DELAY);
+            }
         }
 
         SetHitCollider(false);

@@ -45,7 +45,7 @@ public sealed class ThrownBottle : Component
         var other = collision.GameObject;
         if (other.CompareTag("NPC") || other.CompareTag("Hittable") || other.CompareTag("Head"))
         {
-            other.GetComponentInParent<Shootable>()?.TakeDamage(damage, Transform.Position);
+            other.GetComponentInParent<Shootable>().OrNull()?.TakeDamage(damage, Transform.Position);
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class AsyncSceneLoader : Component
     public static void Load(string sceneName)
     {
         var loader = Instance.OrNull();
-        if (loader is not null)
+        if (IsAlive(loader))
         {
             loader.LoadSceneAsync(sceneName);
         }

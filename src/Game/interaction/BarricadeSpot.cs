@@ -55,7 +55,10 @@ public sealed class BarricadeSpot : ItemGatedInteractable
     /// <summary>Bound to the barricade's destruction: the gate opens again once the barricade is gone.</summary>
     public void BarricadeDestroyed()
     {
-        var hands = PlayerRig.Instance.OrNull()?.hands.OrNull();
-        hands?.Invoke(hands.RefreshItemGates, REFRESH_DELAY);
+        var hands = PlayerRig.Instance.OrNull()?.hands;
+        if (IsAlive(hands))
+        {
+            hands.Invoke(hands.RefreshItemGates, REFRESH_DELAY);
+        }
     }
 }

@@ -71,15 +71,16 @@ public sealed class InteractionProbe : Component
         {
             Found(hit.Collider.GetComponentInParent<Interactable>());
         }
-        else if (current is not null)
+        else
         {
+            // Also when what it remembered was destroyed: the prompt and the ad spot go with it.
             Forget();
         }
     }
 
     private void Found(Interactable? c)
     {
-        if (c is not null && c.IsDestroyed)
+        if (c is { IsDestroyed: true })
         {
             c = null;
         }
@@ -92,8 +93,8 @@ public sealed class InteractionProbe : Component
             }
 
             current = c;
-            curAdSpot = c?.GetComponent<AdRewardSpot>();
-            if (c is not null && c.isInteractable)
+            curAdSpot = c.OrNull()?.GetComponent<AdRewardSpot>();
+            if (IsAlive(c) && c.isInteractable)
             {
                 c.Highlight();
                 SceneObjects.SetActive(promptObject, true);
@@ -102,7 +103,7 @@ public sealed class InteractionProbe : Component
         }
 
         // Nothing usable under the crosshair: the frame step hides the prompt.
-        if (c is null)
+        if (!IsAlive(c))
         {
             return;
         }
@@ -135,7 +136,7 @@ public sealed class InteractionProbe : Component
 
         var spot = curAdSpot.OrNull();
         var paused = Paused;
-        var offer = spot is not null && !paused && spot.CanOffer();
+        var offer = IsAlive(spot) && !paused && spot.CanOffer();
         flags.CanInter_Ad = offer;
         SceneObjects.SetActive(adHintIcon, offer);
 
@@ -163,7 +164,7 @@ public sealed class InteractionProbe : Component
             _frameTarget = target;
         }
 
-        var blocked = spot is not null && spot.BlocksOriginal();
+        var blocked = IsAlive(spot) && spot.BlocksOriginal();
         var touch = World.Input.Touch;
         if (target.holdToInteract)
         {
@@ -233,7 +234,7 @@ public sealed class InteractionProbe : Component
     private void Use(Interactable target, AdRewardSpot? spot)
     {
         target.Interact(playerMan.OrNull());
-        if (spot is not null && !spot.IsDestroyed)
+        if (IsAlive(spot))
         {
             spot.OnOriginalUsed();
         }
@@ -243,7 +244,7 @@ public sealed class InteractionProbe : Component
     public void OnAdButtonPressed()
     {
         var spot = curAdSpot.OrNull();
-        if (spot is null || current.OrNull() is null || Paused)
+        if (!IsAlive(spot) || current.OrNull() is null || Paused)
         {
             return;
         }
@@ -270,7 +271,7 @@ public sealed class InteractionProbe : Component
     private void SetHolding(bool on)
     {
         var motor = Motor;
-        if (motor is not null)
+        if (IsAlive(motor))
         {
             if (EngineObject.IsAlive(motor.viewAnimator))
             {

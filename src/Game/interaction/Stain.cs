@@ -55,7 +55,7 @@ public sealed class Stain : Component
         }
 
         var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
+        if (!IsAlive(director))
         {
             return;
         }

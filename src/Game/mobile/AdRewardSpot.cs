@@ -71,7 +71,7 @@ public sealed class AdRewardSpot : Component
     {
         unlocked = true;
         var director = ShiftDirector.Instance.OrNull();
-        if (director is not null)
+        if (IsAlive(director))
         {
             director.QueueHint(UNLOCKED_HINT);
             director.ShowNextHint();
@@ -82,7 +82,7 @@ public sealed class AdRewardSpot : Component
     {
         // Looked up again if the spot was added to its object before the interactable was.
         var target = interactable.OrNull() ?? (interactable = GetComponent<Interactable>());
-        if (target is null || !target.isInteractable)
+        if (!IsAlive(target) || !target.isInteractable)
         {
             return false;
         }

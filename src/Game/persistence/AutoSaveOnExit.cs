@@ -36,14 +36,14 @@ public sealed class AutoSaveOnExit : Component
 
             var keeper = CheckpointKeeper.Instance.OrNull();
             var director = ShiftDirector.Instance.OrNull();
-            var timeline = director?.timeline.OrNull();
-            if (keeper is null || director is null || timeline is null || timeline.currentIndex <= 0)
+            var timeline = director.OrNull()?.timeline.OrNull();
+            if (!IsAlive(keeper) || !IsAlive(director) || !IsAlive(timeline) || timeline.currentIndex <= 0)
             {
                 return false;
             }
 
             var player = director.player.OrNull();
-            if (player is not null && player.isDead)
+            if (IsAlive(player) && player.isDead)
             {
                 return false;
             }
@@ -61,7 +61,7 @@ public sealed class AutoSaveOnExit : Component
             }
 
             var ledger = ShiftLedger.Instance.OrNull();
-            var reportOnScreen = ledger is not null && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
+            var reportOnScreen = IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
             if (reportOnScreen || PlayerRig.Instance.OrNull() is null)
             {
                 return false;

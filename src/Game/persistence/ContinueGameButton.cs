@@ -21,11 +21,11 @@ public sealed class ContinueGameButton : Component
 
     protected override void Start()
     {
-        button ??= GetComponent<Button>();
+        button = button.OrNull() ?? GetComponent<Button>();
         var valid = SaveManager.HasValidSave();
         if (!valid && hideWhenNoSave)
         {
-            (button.OrNull()?.GameObject ?? GameObject).SetActive(false);
+            (IsAlive(button) ? button.GameObject : GameObject).SetActive(false);
         }
         else if (EngineObject.IsAlive(button))
         {
@@ -37,7 +37,7 @@ public sealed class ContinueGameButton : Component
     public void ContinueGame()
     {
         var ads = AdManager.Instance.OrNull();
-        if (ads is null)
+        if (!IsAlive(ads))
         {
             // Nothing can show an advertisement, so nothing stands in the way.
             AdCallBack();
@@ -69,7 +69,7 @@ public sealed class ContinueGameButton : Component
         SaveManager.RestorePrefs(data);
         CheckpointKeeper.DestroySurvivor();
         var terminal = ComputerTerminal.Instance.OrNull();
-        if (terminal is not null)
+        if (IsAlive(terminal))
         {
             ComputerTerminal.Instance = null;
             Destroy(terminal.GameObject);

@@ -97,7 +97,9 @@ public static class SaveManager
     /// <summary>Writes the keeper's record as a checkpoint; true when it is on disk.</summary>
     public static bool WriteCheckpoint(CheckpointKeeper? snapshot)
     {
-        if (snapshot is null)
+        // The record is plain data that outlives the component: a keeper destroyed after it
+        // captured the night can still be written, so only a missing one is refused here.
+        if ((object?)snapshot is null)
         {
             return false;
         }
@@ -345,7 +347,11 @@ public static class SaveManager
         }
     }
 
+    // The save stamp is the one thing in the game that shows the player's own clock: the time the
+    // save was written, as the load screen shows it. Everything else runs on the world's clock.
+#pragma warning disable RS0030
     private static string Stamp() => DateTime.Now.ToString(TIMESTAMP_FORMAT, CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     /// <summary>The file as text without its byte-order mark; invalid UTF-8 or an oversized file is a read failure.</summary>
     private static string ReadText(string path)

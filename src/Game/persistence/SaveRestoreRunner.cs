@@ -71,7 +71,7 @@ public static class SaveRestoreRunner
     private static void RestoreFromDisk(SaveData data)
     {
         var keeper = CheckpointKeeper.Instance.OrNull();
-        if (keeper is null)
+        if (!EngineObject.IsAlive(keeper))
         {
             Log.Warning("[SaveRestoreRunner] Game 场景中未找到 " + nameof(CheckpointKeeper) + " 单例，无法恢复存档");
             return;
@@ -80,7 +80,7 @@ public static class SaveRestoreRunner
         keeper.LoadRecord(data);
         // The scene's timeline must wait for the restore instead of starting the night by itself.
         var timeline = keeper.timeline.OrNull() ?? NightTimeline.Instance.OrNull();
-        if (timeline is not null)
+        if (EngineObject.IsAlive(timeline))
         {
             timeline.holdStart = true;
         }

@@ -27,7 +27,7 @@ public sealed class TutorialSaveHint : Component
     public static void Schedule()
     {
         var hint = Instance.OrNull();
-        if (hint is null)
+        if (!IsAlive(hint))
         {
             return;
         }
@@ -39,7 +39,7 @@ public sealed class TutorialSaveHint : Component
     public void ShowNow()
     {
         var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
+        if (!IsAlive(director))
         {
             return;
         }

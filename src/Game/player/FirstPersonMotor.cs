@@ -92,7 +92,7 @@ public sealed class FirstPersonMotor : Component
     protected override void Start()
     {
         shiftDirector = ShiftDirector.Instance.OrNull();
-        controller = GetComponent<CharacterController>() ?? controller;
+        controller = GetComponent<CharacterController>().OrNull() ?? controller;
         GlobalSetting.SetCursor(CursorMode.Locked, false);
     }
 
@@ -182,7 +182,7 @@ public sealed class FirstPersonMotor : Component
 
         running = touch.GetButton(TouchAction.Run);
         var man = playerMan.OrNull();
-        if ((man is not null && man.stamina <= 0f) || !canRun)
+        if ((IsAlive(man) && man.stamina <= 0f) || !canRun)
         {
             // Out of breath (or carrying the egg): the player must let go of Run and press it again.
             touch.ClearButton(TouchAction.Run);
@@ -270,7 +270,7 @@ public sealed class FirstPersonMotor : Component
         var s = World.Prefs.GetFloat(SENSITIVITY_KEY, 1f);
         pitch = MathX.Clamp(pitch - (touch.GetAxis(TouchInput.LOOK_Y) * s * LOOK_DEGREES), -pitchLimit, pitchLimit);
         var camera = playerCamera.OrNull();
-        if (camera is not null)
+        if (IsAlive(camera))
         {
             camera.Transform.LocalRotation = Rotations.Euler(pitch, 0f, 0f);
         }
@@ -293,7 +293,7 @@ public sealed class FirstPersonMotor : Component
 
         var ease = MathX.Clamp01(EASE_RATE * dt);
         var camera = playerCamera.OrNull();
-        if (camera is not null)
+        if (IsAlive(camera))
         {
             var goal = FovForDistance(Vector3.Distance(Transform.Position, target.Position));
             camera.fieldOfView += (goal - camera.fieldOfView) * ease;
@@ -306,7 +306,7 @@ public sealed class FirstPersonMotor : Component
             Transform.Rotation = Rotations.Slerp(Transform.Rotation, Rotations.LookRotation(flat), EASE_RATE * dt);
         }
 
-        if (camera is not null)
+        if (IsAlive(camera))
         {
             var goalPitch = Rotations.ToEuler(Rotations.LookRotation(target.Position - camera.Transform.Position)).X;
             var current = Rotations.ToEuler(camera.Transform.Rotation);
@@ -318,7 +318,7 @@ public sealed class FirstPersonMotor : Component
     private void MoveBody(float dt)
     {
         var body = controller.OrNull();
-        body?.Move(velocity * dt);
+        body.OrNull()?.Move(velocity * dt);
     }
 
     private void SetNoise(float level)
@@ -335,7 +335,7 @@ public sealed class FirstPersonMotor : Component
     private void SetDirectorNoise(float level)
     {
         var director = shiftDirector.OrNull();
-        if (director is not null)
+        if (IsAlive(director))
         {
             director.noiseLevel = level;
         }
@@ -344,7 +344,7 @@ public sealed class FirstPersonMotor : Component
     private void EaseFov(float goal, float dt)
     {
         var camera = playerCamera.OrNull();
-        if (camera is not null)
+        if (IsAlive(camera))
         {
             camera.fieldOfView += (goal - camera.fieldOfView) * MathX.Clamp01(EASE_RATE * dt);
         }
@@ -353,7 +353,7 @@ public sealed class FirstPersonMotor : Component
     private void SetEmission(float rate)
     {
         var particles = runParticles.OrNull();
-        if (particles is not null)
+        if (IsAlive(particles))
         {
             particles.emissionRate = rate;
         }
@@ -361,7 +361,7 @@ public sealed class FirstPersonMotor : Component
 
     private static void SetSprinting(PlayerMan? man, bool value)
     {
-        if (man is not null)
+        if (IsAlive(man))
         {
             man.sprinting = value;
         }

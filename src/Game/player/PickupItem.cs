@@ -60,7 +60,7 @@ public sealed class PickupItem : Interactable
     public override void Interact(PlayerMan? playerMan)
     {
         var hands = playerMan.OrNull()?.hands.OrNull() ?? PlayerRig.Instance.OrNull()?.hands.OrNull();
-        if (!isInteractable || (blockIfHeld && hands is not null && hands.heldIndex == itemIndex))
+        if (!isInteractable || (blockIfHeld && IsAlive(hands) && hands.heldIndex == itemIndex))
         {
             return;
         }
@@ -74,7 +74,7 @@ public sealed class PickupItem : Interactable
 
         // Left where it lies when the hands did not take it (the same item already held, or a
         // full bag with no copy to hand back), so nothing the player could still use vanishes.
-        if (hands is null || !hands.PickUp(itemIndex, count))
+        if (!IsAlive(hands) || !hands.PickUp(itemIndex, count))
         {
             return;
         }

@@ -115,7 +115,7 @@ public sealed class PlayerMan : Component
     protected override void Start()
     {
         var director = ShiftDirector.Instance.OrNull();
-        director?.players.Add(this);
+        director.OrNull()?.players.Add(this);
         stamina = maxStamina;
         shiftDirector = director;
     }
@@ -162,7 +162,7 @@ public sealed class PlayerMan : Component
     {
         var dt = Time.DeltaTime;
         var director = shiftDirector.OrNull();
-        var huntActive = director is not null && director.huntActive;
+        var huntActive = IsAlive(director) && director.huntActive;
 
         if (isDead)
         {
@@ -187,7 +187,7 @@ public sealed class PlayerMan : Component
         SceneObjects.SetActive(hud, true);
         SceneObjects.SetActive(pauseMenu, false);
         var m = motor.OrNull();
-        if (m is not null)
+        if (IsAlive(m))
         {
             m.LockCursor();
             m.movementLocked = false;
@@ -217,14 +217,14 @@ public sealed class PlayerMan : Component
 
         damageAnimator.OrNull()?.SetTrigger(TAKE_DAMAGE);
         var camera = motor.OrNull()?.playerCamera.OrNull();
-        if (camera is not null)
+        if (IsAlive(camera))
         {
             camera.fieldOfView = HIT_FOV;
         }
 
         SceneObjects.Flash(hitEffect);
         var shake = cameraShake.OrNull();
-        if (shake is not null)
+        if (IsAlive(shake))
         {
             shake.amplitude = HIT_SHAKE;
         }
@@ -294,9 +294,9 @@ public sealed class PlayerMan : Component
         var zone = other.GameObject;
         if (zone.CompareTag(ENTRY_DOOR_TAG))
         {
-            zone.GetComponentInParent<EntranceDoor>()?.OpenDoor();
+            zone.GetComponentInParent<EntranceDoor>().OrNull()?.OpenDoor();
             var m = motor.OrNull();
-            if (m is not null)
+            if (IsAlive(m))
             {
                 // The door's bell is loud: hold the noise up for a second whatever the feet do.
                 m.noiseHeld = true;
@@ -305,7 +305,7 @@ public sealed class PlayerMan : Component
             }
 
             var director = shiftDirector.OrNull();
-            if (director is not null)
+            if (IsAlive(director))
             {
                 director.noiseLevel = DOOR_NOISE;
             }
@@ -321,7 +321,7 @@ public sealed class PlayerMan : Component
         }
         else if (zone.CompareTag(CHASE_END_TAG))
         {
-            zone.GetComponentInParent<ChaseEntity>()?.EndChase();
+            zone.GetComponentInParent<ChaseEntity>().OrNull()?.EndChase();
         }
         else if (zone.CompareTag(BEAR_TRAP_TAG))
         {
@@ -330,7 +330,7 @@ public sealed class PlayerMan : Component
                 alertAnimator.OrNull()?.SetTrigger(ALERT);
             }
 
-            zone.GetComponent<BearTrap>()?.Spring();
+            zone.GetComponent<BearTrap>().OrNull()?.Spring();
             TakeHit();
         }
     }
@@ -344,7 +344,7 @@ public sealed class PlayerMan : Component
         var host = SendToAndroid.Instance;
         host.SendToAndroidWithItemInfo(host.PauseScene);
         var m = motor.OrNull();
-        if (m is not null)
+        if (IsAlive(m))
         {
             m.UnlockCursor();
             m.movementLocked = true;
@@ -402,7 +402,7 @@ public sealed class PlayerMan : Component
                     var angle = AngleToThreat(threat.Transform.Position);
                     indicator.Transform.Rotation = Rotations.Euler(0f, 0f, angle);
                     var rect = indicator.GetComponent<RectTransform>();
-                    if (rect is not null)
+                    if (IsAlive(rect))
                     {
                         rect.rotation = angle;
                     }
@@ -421,16 +421,16 @@ public sealed class PlayerMan : Component
         var audio = exposureAudio.OrNull();
         if (safe)
         {
-            if (audio is not null)
+            if (IsAlive(audio))
             {
                 audio.volume += (0f - audio.volume) * MathX.Clamp01(dt);
             }
 
-            SceneObjects.SetActive(director?.exposedWarning, false);
+            SceneObjects.SetActive(director.OrNull()?.exposedWarning, false);
             exposure -= dt;
             if (exposure < 0f)
             {
-                SceneObjects.SetActive(director?.exposedWarning, false);
+                SceneObjects.SetActive(director.OrNull()?.exposedWarning, false);
                 exposure = 0f;
             }
 
@@ -443,7 +443,7 @@ public sealed class PlayerMan : Component
             exposure = MathF.Min(exposure + (0.5f * dt), MAX_EXPOSURE);
         }
 
-        if (audio is not null)
+        if (IsAlive(audio))
         {
             audio.volume += (EXPOSED_VOLUME - audio.volume) * MathX.Clamp01(dt);
         }
@@ -461,7 +461,7 @@ public sealed class PlayerMan : Component
         var q = MathF.Max(exposure, m);
         detectionFill += ((q * 0.5f) - detectionFill) * MathX.Clamp01(15f * dt);
         var meter = detectionMeter.OrNull();
-        if (meter is not null)
+        if (IsAlive(meter))
         {
             meter.FillAmount = detectionFill;
         }
@@ -473,12 +473,12 @@ public sealed class PlayerMan : Component
             detected = detectionFill > DETECTED_FILL;
         }
 
-        if (director is not null)
+        if (IsAlive(director))
         {
             director.playerDetected = detected;
         }
 
-        if (meter is not null)
+        if (IsAlive(meter))
         {
             meter.color = detected ? new Color(1f, 0f, 0f, 1f) : new Color(1f, 1f, 1f, 1f);
         }
@@ -515,25 +515,25 @@ public sealed class PlayerMan : Component
         var fill = maxStamina > 0f ? stamina / maxStamina : 0f;
         var bar = staminaBar.OrNull();
         var frame = staminaBarFrame.OrNull();
-        if (bar is not null)
+        if (IsAlive(bar))
         {
             bar.FillAmount = fill;
         }
 
-        if (frame is not null)
+        if (IsAlive(frame))
         {
             frame.FillAmount = fill;
         }
 
-        var shown = bar is not null ? bar.FillAmount : MathX.Clamp01(fill);
+        var shown = IsAlive(bar) ? bar.FillAmount : MathX.Clamp01(fill);
         var t = MathX.Clamp01(shown + 0.3f);
         var colour = new Color(1f, 1f, 1f, 1f - t);
-        if (bar is not null)
+        if (IsAlive(bar))
         {
             bar.color = colour;
         }
 
-        if (frame is not null)
+        if (IsAlive(frame))
         {
             frame.color = colour;
         }

@@ -89,7 +89,7 @@ public sealed class CheckpointKeeper : Component
     {
         var survivor = Instance.OrNull();
         Instance = null;
-        if (survivor is not null)
+        if (IsAlive(survivor))
         {
             survivor.World.Destroy(survivor.GameObject);
         }
@@ -100,27 +100,27 @@ public sealed class CheckpointKeeper : Component
     {
         var director = ShiftDirector.Instance.OrNull();
         var night = ResolveTimeline(director);
-        if (night is null)
+        if (!IsAlive(night))
         {
             Log.Error("[CheckpointKeeper] 没有时间轴，无法记录检查点");
             return false;
         }
 
         var rig = PlayerRig.Instance.OrNull();
-        savedPosition = rig is null ? Vector3.Zero : rig.Transform.Position;
-        savedRotation = rig is null ? Quaternion.Identity : rig.Transform.Rotation;
+        savedPosition = !IsAlive(rig) ? Vector3.Zero : rig.Transform.Position;
+        savedRotation = !IsAlive(rig) ? Quaternion.Identity : rig.Transform.Rotation;
         savedTimelineIndex = night.currentIndex;
         savedNpcIndex = night.npcIndex;
-        savedMonstersSpared = director?.monstersSpared ?? 0;
+        savedMonstersSpared = director.OrNull()?.monstersSpared ?? 0;
 
         var ledger = ShiftLedger.Instance.OrNull();
-        savedDayTarget = ledger?.dayTarget ?? 0;
-        savedShopIncome = ledger?.shopIncome ?? 0;
-        savedFakeMoneyLoss = ledger?.fakeMoneyLoss ?? 0;
-        savedKillPenalty = ledger?.killPenalty ?? 0;
-        savedIntrusionCompensated = ledger?.intrusionCompensated ?? false;
-        savedTotalIncome = ledger?.totalIncome ?? 0;
-        SaveTokenCount = director?.tokenCount ?? 0;
+        savedDayTarget = ledger.OrNull()?.dayTarget ?? 0;
+        savedShopIncome = ledger.OrNull()?.shopIncome ?? 0;
+        savedFakeMoneyLoss = ledger.OrNull()?.fakeMoneyLoss ?? 0;
+        savedKillPenalty = ledger.OrNull()?.killPenalty ?? 0;
+        savedIntrusionCompensated = ledger.OrNull()?.intrusionCompensated ?? false;
+        savedTotalIncome = ledger.OrNull()?.totalIncome ?? 0;
+        SaveTokenCount = director.OrNull()?.tokenCount ?? 0;
 
         propTemplateIds.Clear();
         propPositions.Clear();
@@ -146,23 +146,23 @@ public sealed class CheckpointKeeper : Component
     public void RestoreCheckpoint()
     {
         var tutorial = TutorialObjectives.Instance.OrNull();
-        if (tutorial is not null)
+        if (IsAlive(tutorial))
         {
             tutorial.GameObject.SetActive(false);
         }
 
         var director = ShiftDirector.Instance.OrNull();
         var night = ResolveTimeline(director);
-        if (night is not null)
+        if (IsAlive(night))
         {
             night.Enabled = true;
             timeline = night;
         }
 
         var rig = PlayerRig.Instance.OrNull();
-        rig?.Transform.SetPositionAndRotation(savedPosition, UsableRotation(savedRotation));
+        rig.OrNull()?.Transform.SetPositionAndRotation(savedPosition, UsableRotation(savedRotation));
 
-        if (night is not null)
+        if (IsAlive(night))
         {
             // A timeline nobody held back has already scheduled the night's first event; the
             // restored event replaces it rather than firing beside it.
@@ -177,7 +177,7 @@ public sealed class CheckpointKeeper : Component
         }
 
         var ledger = ShiftLedger.Instance.OrNull();
-        if (ledger is not null)
+        if (IsAlive(ledger))
         {
             ledger.dayTarget = savedDayTarget;
             ledger.shopIncome = savedShopIncome;
@@ -187,7 +187,7 @@ public sealed class CheckpointKeeper : Component
             ledger.totalIncome = savedTotalIncome;
         }
 
-        if (director is not null)
+        if (IsAlive(director))
         {
             director.monstersSpared = savedMonstersSpared;
             director.tokenCount = SaveTokenCount;
@@ -249,7 +249,7 @@ public sealed class CheckpointKeeper : Component
     }
 
     private static NightTimeline? ResolveTimeline(ShiftDirector? director) =>
-        director?.timeline.OrNull() ?? NightTimeline.Instance.OrNull();
+        director.OrNull()?.timeline.OrNull() ?? NightTimeline.Instance.OrNull();
 
     /// <summary>A rotation that can be applied: zero-length or broken quaternions become identity.</summary>
     private static Quaternion UsableRotation(Quaternion q)

@@ -60,7 +60,7 @@ public sealed class NightTimeline : Component
     public void FireEvent()
     {
         var keeper = CheckpointKeeper.Instance.OrNull();
-        if (keeper is null)
+        if (!IsAlive(keeper))
         {
             Log.Error("[NightTimeline] 缺少检查点管理器，事件无法触发");
             return;

@@ -11,7 +11,7 @@ public sealed class QuestionsLeftLabel : Component
     protected override void OnEnable()
     {
         var director = ShiftDirector.Instance.OrNull();
-        if (director is null)
+        if (!IsAlive(director))
         {
             return;
         }
@@ -23,6 +23,6 @@ public sealed class QuestionsLeftLabel : Component
             2 => GameColors.Yellow,
             _ => GameColors.White,
         };
-        SceneObjects.SetText(label ?? GetComponent<Text>(), left.ToString(CultureInfo.InvariantCulture) + "/5 剩余", color);
+        SceneObjects.SetText(label.OrNull() ?? GetComponent<Text>(), left.ToString(CultureInfo.InvariantCulture) + "/5 剩余", color);
     }
 }

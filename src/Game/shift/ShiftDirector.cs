@@ -121,8 +121,8 @@ public sealed partial class ShiftDirector : Component, IShiftTimer, IHintToast, 
         RedoCoins();
         questionsLeft = QUESTIONS_PER_CUSTOMER;
         mixer?.SetFloat(SFX_PARAMETER, PlayerMan.EffectsDecibels(World.Prefs));
-        var rig = PlayerRig.Instance.OrNull();
-        player = rig?.playerMan.OrNull();
+        var rig = PlayerRig.Instance;
+        player = IsAlive(rig) ? rig.playerMan.OrNull() : null;
     }
 
     protected override void Update()
@@ -256,17 +256,17 @@ public sealed partial class ShiftDirector : Component, IShiftTimer, IHintToast, 
     public void ChangeTokens(int change)
     {
         tokenCount += change;
-        var machine = vendingMachine.OrNull();
+        var machine = vendingMachine;
         if (tokenCount <= 0)
         {
-            if (machine is not null)
+            if (IsAlive(machine))
             {
                 machine.isInteractable = false;
             }
 
             tokenCount = 0;
         }
-        else if (machine is not null)
+        else if (IsAlive(machine))
         {
             machine.isInteractable = true;
         }

@@ -92,7 +92,7 @@ public sealed class ShiftLedger : Component
         SceneObjects.SetActive(reportHides, false);
 
         var hands = PlayerRig.Instance.OrNull()?.hands.OrNull();
-        if (hands is not null)
+        if (IsAlive(hands))
         {
             playerObject = hands.GameObject;
             playerObject.SetActive(false);
@@ -233,7 +233,7 @@ public sealed class ShiftLedger : Component
         SceneObjects.SetActive(shiftStartObjectB, true);
 
         var player = playerObject.OrNull() ?? PlayerRig.Instance.OrNull()?.hands.OrNull()?.GameObject;
-        if (player is not null)
+        if (IsAlive(player))
         {
             if (EngineObject.IsAlive(shiftStartPoint?.GameObject))
             {
@@ -253,7 +253,7 @@ public sealed class ShiftLedger : Component
     public void ResetLedger()
     {
         var hub = director.OrNull() ?? ShiftDirector.Instance.OrNull();
-        if (hub is not null)
+        if (IsAlive(hub))
         {
             hub.huntFinished = false;
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace GraveyardShift.Desktop.Tests;
@@ -71,9 +72,14 @@ internal sealed partial class GameProcess
             start.Environment.Remove(name);
         }
 
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        p.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
 
         // A watchdog, not a measurement: a hung window must not hang the suite.
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
@@ -82,7 +88,30 @@ internal sealed partial class GameProcess
             Assert.Fail("the game did not exit within three minutes");
         }
 
-        return new GameProcess { ExitCode = p.ExitCode, Stdout = stdout.GetAwaiter().GetResult(), Stderr = stderr.GetAwaiter().GetResult() };
+        // The timed wait returns at exit; the untimed one also waits for the last lines of output.
+        p.WaitForExit();
+        return new GameProcess { ExitCode = p.ExitCode, Stdout = Text(stdout), Stderr = Text(stderr) };
+    }
+
+    private static void Append(StringBuilder into, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (into)
+        {
+            into.Append(line).Append('\n');
+        }
+    }
+
+    private static string Text(StringBuilder from)
+    {
+        lock (from)
+        {
+            return from.ToString();
+        }
     }
 
     [GeneratedRegex(@"camera=(-?[\d.]+),(-?[\d.]+),(-?[\d.]+)")]

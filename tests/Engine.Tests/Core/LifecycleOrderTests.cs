@@ -6,7 +6,7 @@ public sealed class LifecycleOrderTests : SceneTest
 
     private Recorder Make(string id, GameObject? go = null, Action<Recorder>? configure = null)
     {
-        go ??= new GameObject(id);
+        go = go.OrNull() ?? new GameObject(id);
         return go.AddComponent<Recorder>(r =>
         {
             r.log = _calls;
@@ -120,7 +120,7 @@ public sealed class LifecycleOrderTests : SceneTest
         Recorder? added = null;
         var host = Make("host", configure: r => r.onUpdate = self =>
         {
-            if (added is null)
+            if (!EngineObject.IsAlive(added))
             {
                 added = self.GameObject.AddComponent<Recorder>(n =>
                 {

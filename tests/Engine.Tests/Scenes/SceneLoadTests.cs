@@ -14,7 +14,7 @@ public sealed class SceneLoadTests : SceneTest
             foreach (var id in ids)
             {
                 // Each object is a child of the previous, so hierarchy order is the listed order.
-                var go = new GameObject(id, previous?.Transform);
+                var go = new GameObject(id, previous.OrNull()?.Transform);
                 go.AddComponent<Recorder>(r =>
                 {
                     r.log = _calls;

@@ -39,7 +39,7 @@ public sealed class HandsPlacingTests : SceneTest
         Input.Hold(TouchAction.Interactive);
         Advance(2.5f);
         var name = index == PlayerHands.EXPLOSIVE ? "PlacedExplosive" : "PlacedTrap";
-        Assert.Equal(armedByPress, Placed(name) is not null);
+        Assert.Equal(armedByPress, EngineObject.IsAlive(Placed(name)));
 
         if (!armedByPress)
         {
@@ -116,7 +116,7 @@ public sealed class HandsPlacingTests : SceneTest
         Hands.PickUp(PlayerHands.BEAR_TRAP);
         ReleaseAndHold();
         Advance(2.5f);
-        Assert.Equal(!blocked, Placed("PlacedTrap") is not null);
+        Assert.Equal(!blocked, EngineObject.IsAlive(Placed("PlacedTrap")));
         if (blocked)
         {
             Assert.True(_f.trapBlocked.GameObject.ActiveSelf);

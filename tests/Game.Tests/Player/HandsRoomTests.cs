@@ -60,7 +60,7 @@ public sealed class HandsRoomTests : SceneTest
         Assert.Equal(PlayerHands.STOCK_BOX, Hands.heldIndex);
         Assert.Equal(PlayerRoomScene.STOCK_BOX_COUNT, Hands.heldCount);
         Advance(2f);
-        var torch = Find<PickupItem>(p => p.itemIndex == PlayerHands.SWITCHABLE && p.GetComponent<Rigidbody>() is not null);
+        var torch = Find<PickupItem>(p => p.itemIndex == PlayerHands.SWITCHABLE && EngineObject.IsAlive(p.GetComponent<Rigidbody>()));
         Assert.InRange(torch.Transform.Position.Y, 0f, 0.9f);
 
         var shelf = Find<ItemGatedInteractable>(g => g.GameObject.Name == "Shelf");

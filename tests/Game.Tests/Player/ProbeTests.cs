@@ -317,4 +317,25 @@ public sealed class ProbeTests : SceneTest
         Assert.False(_f.holdRing.GameObject.ActiveSelf);
         Assert.False(_f.viewAnimator.GetBool(InteractionProbe.TASKING_BOOL));
     }
+
+    // The probe keeps what it looked at between frames; once that is destroyed and the ray finds
+    // nothing, the probe must let go of it rather than keep a dead object as its current one.
+    [Fact]
+    public void An_object_destroyed_under_the_crosshair_is_forgotten_and_its_prompt_hidden()
+    {
+        var a = Make("A", s_ahead);
+        HandsFixture.Box("Wall", new Vector3(0f, 1.5f, -3f), new Vector3(4f, 3f, 0.2f));
+        _f.Aim(a.Transform.Position);
+        Advance(0.1f);
+        Assert.Same(a, _f.probe.current);
+        Assert.True(_f.prompt.ActiveSelf);
+
+        World.Destroy(a.GameObject);
+        Advance(0.1f);
+
+        Assert.Null(_f.probe.current);
+        Assert.Null(_f.probe.curAdSpot);
+        Assert.False(_f.prompt.ActiveSelf);
+        Assert.False(Flags.CanInter_Inter);
+    }
 }

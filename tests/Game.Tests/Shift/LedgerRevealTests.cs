@@ -23,7 +23,7 @@ public sealed class LedgerRevealTests
                 }
             }
 
-            if (watchedText is not null && (texts.Count == 0 || texts[^1].Text != watchedText.text))
+            if (IsAlive(watchedText) && (texts.Count == 0 || texts[^1].Text != watchedText.text))
             {
                 texts.Add((watchedText.text, Time.GameTime));
             }

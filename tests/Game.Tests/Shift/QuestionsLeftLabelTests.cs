@@ -19,4 +19,24 @@ public sealed class QuestionsLeftLabelTests : SceneTest
         Assert.Equal(text, label.text);
         Assert.Equal(new Color(1f, g, b, 1f), label.color);
     }
+
+    // The label it was given is gone: the count goes on the object's own text, not into the dead one.
+    [Fact]
+    public void A_destroyed_label_gives_way_to_the_objects_own_text()
+    {
+        var director = Spawn<ShiftDirector>("Director");
+        var gone = new GameObject("old label").AddComponent<Text>();
+        World.Destroy(gone.GameObject);
+        Step();
+        director.questionsLeft = 3;
+
+        var go = new GameObject("label");
+        go.SetActive(false);
+        var own = go.AddComponent<Text>();
+        go.AddComponent<QuestionsLeftLabel>(q => q.label = gone);
+        go.SetActive(true);
+
+        Assert.Equal("3/5 剩余", own.text);
+        Assert.NotEqual("3/5 剩余", gone.text);
+    }
 }
