@@ -3,17 +3,31 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The store's entrance door. Minimal for now: it opens (the animator's "Open") once entering is
-/// allowed; the bell, and luring the hunt's entities with the door's noise, come with the customers.
+/// The store's glass entrance door. Anyone walking into its trigger opens it (once entering is
+/// allowed): the animator's "Open", the bell (at most once per three quiet seconds), and during the
+/// hunt the noise draws the entities near the door to it (at most once per fifteen seconds).
 /// </summary>
 public sealed class EntranceDoor : Component
 {
     public const string OPEN = "Open";
+    public const string TAG = "EntryDoor";
+    public const float BELL_REARM = 3f;
+    public const float LURE_REARM = 15f;
+    public const float LURE_RANGE = 13f;
+
+    public AudioSource? bellSound;
 
     public Animator? animator;
 
+    /// <summary>Where the hunt's entities are sent when the door opens during the hunt.</summary>
+    public Transform? lurePoint;
+
     /// <summary>The door opens at all; <see cref="AllowEnter"/> sets it.</summary>
     public bool canEnter;
+
+    public bool bellReady = true;
+
+    public bool lureReady = true;
 
     public void AllowEnter() => canEnter = true;
 
@@ -24,6 +38,35 @@ public sealed class EntranceDoor : Component
             return;
         }
 
-        animator.OrNull()?.SetTrigger(OPEN);
+        if (EngineObject.IsAlive(animator))
+        {
+            animator.SetTrigger(OPEN);
+        }
+
+        var director = ShiftDirector.Instance;
+        if (lureReady && EngineObject.IsAlive(LureTrapEvent.Instance) && EngineObject.IsAlive(director) && director.huntActive)
+        {
+            LureTrapEvent.BroadcastNoise(lurePoint is not null && EngineObject.IsAlive(lurePoint.GameObject) ? lurePoint.Position : Transform.Position, LURE_RANGE);
+            lureReady = false;
+            Invoke(RearmLure, LURE_REARM);
+        }
+
+        if (bellReady)
+        {
+            if (EngineObject.IsAlive(bellSound))
+            {
+                bellSound.Play();
+            }
+
+            bellReady = false;
+        }
+
+        // Every opening restarts the quiet time the bell needs.
+        CancelInvoke(nameof(RearmBell));
+        Invoke(RearmBell, BELL_REARM);
     }
+
+    public void RearmBell() => bellReady = true;
+
+    public void RearmLure() => lureReady = true;
 }

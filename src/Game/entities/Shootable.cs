@@ -24,6 +24,9 @@ public class Shootable : Component
 
     public const float NEXT_EVENT_DELAY = 3f;
     public const float DESTROY_DELAY = 0.1f;
+    public const float RESUME_ANIMATION_DELAY = 0.5f;
+    public const int HUMAN_KILL_FINE = 15;
+    public const string SHOT_KEY = "Shot";
 
     public float currentHealth = 100f;
 
@@ -46,7 +49,28 @@ public class Shootable : Component
 
     public Collider? hitCollider;
 
+    /// <summary>The customer this health belongs to: hits make it flinch, a bad one reveals it.</summary>
+    public Customer? customer;
+
+    /// <summary>Badly hurt, the customer runs at the player instead of fleeing.</summary>
+    public bool customerCharges;
+
+    /// <summary>The customer's conversation: it says its "Shot" line once, and no one talks to the dead.</summary>
+    public CustomerConversation? conversation;
+
+    /// <summary>Death clears the counter of this customer's sale.</summary>
+    public bool cancelsTransaction;
+
+    /// <summary>The NPC turns to face whoever hit it.</summary>
+    public bool turnsToAttacker = true;
+
+    /// <summary>Switched off on death.</summary>
+    public NavAgent? pathAgent;
+
     public bool dead;
+
+    /// <summary>The "Shot" line has been said; never cleared.</summary>
+    public bool shotLineShown;
 
     protected override void OnEnable() => dead = false;
 
@@ -55,20 +79,66 @@ public class Shootable : Component
     /// <summary>Returns <see cref="KILLED"/>, <see cref="HURT"/> or <see cref="REMOVED"/>.</summary>
     public virtual int TakeDamage(float damage, System.Numerics.Vector3 hitFrom)
     {
-        _ = hitFrom;
+        if (IsAlive(customer))
+        {
+            if (IsAlive(customer.animator))
+            {
+                customer.animator.SetTrigger(customer.hitTrigger);
+            }
+
+            customer.CancelInvoke(nameof(Customer.ResumeAnimation));
+            customer.Invoke(customer.ResumeAnimation, RESUME_ANIMATION_DELAY);
+        }
+
         currentHealth -= damage;
+        if (turnsToAttacker)
+        {
+            var away = hitFrom - Transform.Position;
+            away.Y = 0f;
+            if (away.LengthSquared() > 0.01f)
+            {
+                Transform.Rotation = Rotations.FlatLookRotation(away);
+            }
+        }
+
         if (currentHealth <= 0f)
         {
             Die();
             return KILLED;
         }
 
-        if (angersEntities && currentHealth <= maxHealth - BAD_HIT)
+        if (currentHealth <= maxHealth - BAD_HIT)
         {
-            ShiftDirector.Instance.OrNull()?.AnnounceHunt();
-            SetHitCollider(false);
-            Destroy(GameObject);
-            return REMOVED;
+            if (angersEntities)
+            {
+                CancelSale();
+                ShiftDirector.Instance.OrNull()?.AnnounceHunt();
+                SetHitCollider(false);
+                Destroy(GameObject);
+                return REMOVED;
+            }
+
+            if (IsAlive(conversation) && !shotLineShown)
+            {
+                shotLineShown = true;
+                conversation.isInteractable = false;
+                if (IsAlive(DialogueBox.Instance))
+                {
+                    DialogueBox.Instance.ShowKey(conversation.speakerName, SHOT_KEY, conversation, false);
+                }
+            }
+
+            if (IsAlive(customer))
+            {
+                if (customerCharges)
+                {
+                    customer.ChargePlayer();
+                }
+                else
+                {
+                    customer.Flee();
+                }
+            }
         }
 
         damageEvents.Invoke();
@@ -94,6 +164,32 @@ public class Shootable : Component
             }
         }
 
+        if (cancelsTransaction)
+        {
+            CancelSale();
+        }
+
+        if (IsAlive(customer))
+        {
+            var ledger = ShiftLedger.Instance;
+            if (!customer.isMonster && IsAlive(ledger))
+            {
+                ledger.killPenalty += HUMAN_KILL_FINE;
+            }
+
+            customer.Die();
+        }
+
+        if (IsAlive(conversation))
+        {
+            conversation.isInteractable = false;
+        }
+
+        if (IsAlive(pathAgent))
+        {
+            pathAgent.Enabled = false;
+        }
+
         SetHitCollider(false);
         if (deactivateOnDeath)
         {
@@ -102,6 +198,34 @@ public class Shootable : Component
         else
         {
             Destroy(GameObject, DESTROY_DELAY);
+        }
+    }
+
+    protected override void Update()
+    {
+        // The death pose is held: anything else the animator was told wears off.
+        if (dead && IsAlive(customer) && IsAlive(customer.animator))
+        {
+            customer.animator.SetTrigger(customer.deathTrigger);
+        }
+    }
+
+    private void CancelSale()
+    {
+        var register = CheckoutRegister.Instance;
+        if (!IsAlive(register))
+        {
+            return;
+        }
+
+        // Only this NPC's own sale: a death elsewhere in the store leaves the counter alone.
+        if (IsAlive(customer))
+        {
+            register.CancelTransactionFor(customer);
+        }
+        else
+        {
+            register.CancelTransaction();
         }
     }
 
