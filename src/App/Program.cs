@@ -61,6 +61,8 @@ public static class Program
 
         world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
         world.Scenes.Register(new PlayerRoomScene());
+        world.Scenes.Register(new PeopleLineupScene());
+        world.Scenes.Register(new PeopleLineupScene(actions: true));
         var scene = options.Scene ?? PlaceholderStoreScene.NAME;
         if (!world.Scenes.Has(scene))
         {
