@@ -100,7 +100,7 @@ public static class PersonLooks
     {
         Name = "Billy Ostrander",
         PhotoId = 4,
-        Height = 1.7f,
+        Height = 1.72f,
         Build = BodyBuild.Thin,
         Hair = HairStyle.Shaggy,
         HairColor = new(0.4f, 0.27f, 0.15f),
@@ -246,7 +246,8 @@ public static class PersonLooks
     private static readonly PersonLook s_robber = new()
     {
         Name = CheckoutRegister.ROBBER,
-        Height = 1.8f,
+        Height = 1.86f,
+        Build = BodyBuild.Heavy,
         Hair = HairStyle.Shaved,
         Hat = HatStyle.Balaclava,
         HatColor = new(0.08f, 0.08f, 0.09f),

@@ -248,30 +248,31 @@ public static class PortraitPainter
                 break;
             case HairStyle.Short:
             case HairStyle.Bun:
-                c.Ellipse(HEAD_X, top + 13f, rx + 2f, 15f, hair, 0.25f);
+                c.Ellipse(HEAD_X, top + 9f, rx + 2f, 12f, hair, 0.25f);
                 Sideburns(c, rx, hair, 10f);
                 c.Line(HEAD_X - 8f, top + 3f, HEAD_X - 12f, top + 14f, 1.2f, Tone(hair, 0.8f).WithAlpha(0.4f));
                 break;
             case HairStyle.CurlsTiedBack:
-                c.Ellipse(HEAD_X, top + 12f, rx + 1f, 14f, hair, 0.25f);
+                c.Ellipse(HEAD_X, top + 9f, rx + 1f, 12f, hair, 0.25f);
                 for (var i = 0; i < 7; i++)
                 {
-                    c.Ellipse(HEAD_X - rx + 4f + (i * (2f * rx - 8f) / 6f), top + 22f - (MathF.Abs(i - 3) * 1.5f), 4f, 3.5f, Tone(hair, 1.3f), 0.4f);
+                    c.Ellipse(HEAD_X - rx + 4f + (i * (2f * rx - 8f) / 6f), top + 18f - (MathF.Abs(i - 3) * 1.5f), 4f, 3.5f, Tone(hair, 1.3f), 0.4f);
                 }
 
                 break;
             case HairStyle.Long:
-                c.Ellipse(HEAD_X, top + 13f, rx + 3f, 15f, hair, 0.2f);
+                c.Ellipse(HEAD_X, top + 9f, rx + 3f, 12f, hair, 0.2f);
                 c.Ellipse(HEAD_X - rx - 1f, HEAD_Y + 8f, 6f, 30f, hair, 0.25f);
                 c.Ellipse(HEAD_X + rx + 1f, HEAD_Y + 8f, 6f, 30f, hair, 0.25f);
                 c.Line(HEAD_X + 3f, top + 2f, HEAD_X - 14f, top + 18f, 2f, Tone(hair, 0.85f).WithAlpha(0.5f));
                 break;
             case HairStyle.Shaggy:
-                c.Ellipse(HEAD_X, top + 12f, rx + 3f, 15f, hair, 0.25f);
+                c.Ellipse(HEAD_X, top + 9f, rx + 3f, 12f, hair, 0.25f);
                 for (var i = 0; i < 6; i++)
                 {
+                    // A fringe that stops above the brows.
                     var x = HEAD_X - rx + 5f + (i * (2f * rx - 10f) / 5f);
-                    c.Line(x, top + 16f, x + 3f, top + 26f + ((i % 2) * 2f), 4f, hair);
+                    c.Line(x, top + 12f, x + 3f, top + 18f + ((i % 2) * 2f), 4f, hair);
                 }
 
                 Sideburns(c, rx, hair, 13f);
