@@ -53,15 +53,15 @@ public static class CardBackPainter
     private static void Scribble(PixelCanvas c, int seed, float ox, float oy, float width, Color ink)
     {
         // The same name always signs the same way.
-        const int STEPS = 90;
+        const int steps = 90;
         var phase = (seed % 7) * 0.4f;
         var loops = 5f + (seed % 4);
         var x = 12f + ox;
         var y = 40f + oy;
-        for (var i = 1; i <= STEPS; i++)
+        for (var i = 1; i <= steps; i++)
         {
             // Loops travelling right: a circle's motion added to a steady drift, taller at the first letter.
-            var t = i / (float)STEPS;
+            var t = i / (float)steps;
             var a = (t * loops * MathF.PI * 2f) + phase;
             var tall = t < 0.15f ? 2f : 1f;
             var nx = 12f + ox + (t * 84f) + (MathF.Cos(a) * 5f);

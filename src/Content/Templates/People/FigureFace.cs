@@ -79,21 +79,21 @@ internal static class FigureFace
 
     private static void Mouth(Transform head, PersonLook look, HeadGeometry g, FigureMaterials m)
     {
-        const float Y = -0.24f;
+        const float y = -0.24f;
         var lip = new Vector3(g.W * 0.15f, g.H * 0.025f, 0.01f);
         switch (look.Mouth)
         {
             case MouthStyle.Smile:
             case MouthStyle.Frown:
                 var turn = look.Mouth == MouthStyle.Smile ? 1f : -1f;
-                Part(head, PrimitiveShape.Box, g.OnFront(-0.06f, Y + (turn * 0.012f), 0f), lip, m.Lips, roll: turn * -14f);
-                Part(head, PrimitiveShape.Box, g.OnFront(0.06f, Y + (turn * 0.012f), 0f), lip, m.Lips, roll: turn * 14f);
+                Part(head, PrimitiveShape.Box, g.OnFront(-0.06f, y + (turn * 0.012f), 0f), lip, m.Lips, roll: turn * -14f);
+                Part(head, PrimitiveShape.Box, g.OnFront(0.06f, y + (turn * 0.012f), 0f), lip, m.Lips, roll: turn * 14f);
                 break;
             case MouthStyle.Slack:
-                Part(head, PrimitiveShape.Box, g.OnFront(0.02f, Y - 0.02f, 0f), new Vector3(g.W * 0.26f, g.H * 0.07f, 0.01f), m.Dark, roll: 8f);
+                Part(head, PrimitiveShape.Box, g.OnFront(0.02f, y - 0.02f, 0f), new Vector3(g.W * 0.26f, g.H * 0.07f, 0.01f), m.Dark, roll: 8f);
                 break;
             default:
-                Part(head, PrimitiveShape.Box, g.OnFront(0f, Y, 0f), lip with { X = g.W * 0.28f }, m.Lips);
+                Part(head, PrimitiveShape.Box, g.OnFront(0f, y, 0f), lip with { X = g.W * 0.28f }, m.Lips);
                 break;
         }
     }

@@ -160,11 +160,11 @@ public sealed class PixelCanvas
     /// <summary>A curve y = cy + depth·(1 − ((x − cx) / halfWidth)²) across the given half width: a smile for a positive depth.</summary>
     public void Arc(float cx, float cy, float halfWidth, float depth, float width, Color c)
     {
-        const int STEPS = 12;
-        for (var i = 0; i < STEPS; i++)
+        const int steps = 12;
+        for (var i = 0; i < steps; i++)
         {
-            var a = -1f + (2f * i / STEPS);
-            var b = -1f + (2f * (i + 1) / STEPS);
+            var a = -1f + (2f * i / steps);
+            var b = -1f + (2f * (i + 1) / steps);
             Line(cx + (a * halfWidth), cy + (depth * (1f - (a * a))), cx + (b * halfWidth), cy + (depth * (1f - (b * b))), width, c);
         }
     }
