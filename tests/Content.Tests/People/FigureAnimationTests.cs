@@ -104,7 +104,8 @@ public sealed class FigureAnimationTests : SceneTest
         }
 
         // The death trigger is set again every frame while dead: the fall must not start over.
-        for (var i = 0; i < 90; i++)
+        var frames = (int)(Host.FramesPerSecond * 1.5f);
+        for (var i = 0; i < frames; i++)
         {
             Fire(PersonAnimations.DEATH);
         }
@@ -130,7 +131,7 @@ public sealed class FigureAnimationTests : SceneTest
     {
         Fire(PersonAnimations.WALK);
         var swings = new List<(float Leg, float Arm)>();
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < Host.FramesPerSecond; i++)
         {
             Step();
             swings.Add((Pitch(Joint(PersonAnimations.LEG_L)), Pitch(Joint(PersonAnimations.ARM_L))));
@@ -151,7 +152,7 @@ public sealed class FigureAnimationTests : SceneTest
     public void Standing_breathes()
     {
         var scales = new List<float>();
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < Host.FramesPerSecond * 3; i++)
         {
             Step();
             scales.Add(Joint(PersonAnimations.TORSO).LocalScale.Y);
