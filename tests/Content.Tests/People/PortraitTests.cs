@@ -81,6 +81,18 @@ public sealed class PortraitTests(ShippedContent content) : IClassFixture<Shippe
         Assert.Equal(2 * ContentCounts.PHOTO_COUNT, images.Count);
     }
 
+    [Fact]
+    public void Registering_again_keeps_the_painted_pictures_so_nothing_is_uploaded_twice()
+    {
+        using var host = new HeadlessHost();
+        IdPhotos.Register(host.World);
+        var images = TextureImages.Of(host.World);
+        Assert.True(images.TryGet(IdPhotos.PhotoTexture(3), out var before));
+        IdPhotos.Register(host.World);
+        Assert.True(images.TryGet(IdPhotos.PhotoTexture(3), out var after));
+        Assert.Same(before, after);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(ContentCounts.PHOTO_COUNT)]

@@ -29,11 +29,13 @@ internal static class FigureClothes
         var headW = size.HeadWidth;
         Part(torso, PrimitiveShape.Cylinder, new Vector3(0f, t + (size.Neck * 0.5f), 0f), new Vector3(headW * 0.55f, size.Neck * 0.75f, headW * 0.55f), m.Skin);
         var chestFront = (d * 0.5f) + 0.004f;
+        // What sits on the breast has to sit on the bust's front, or the bust swallows it.
+        var breastFront = look.Female && look.Top != TopStyle.Coat ? (d * 0.55f) + 0.004f : chestFront;
         switch (look.Top)
         {
             case TopStyle.PoliceShirt:
                 Part(torso, PrimitiveShape.Box, new Vector3(0f, t * 0.99f, 0f), new Vector3(headW * 0.8f, 0.035f, d * 0.75f), m.TopDark);
-                Part(torso, PrimitiveShape.Box, new Vector3(-size.ShoulderHalf * 0.5f, t * 0.78f, chestFront), new Vector3(0.05f, 0.06f, 0.01f), m.Gold);
+                Part(torso, PrimitiveShape.Box, new Vector3(-size.ShoulderHalf * 0.5f, t * 0.78f, breastFront), new Vector3(0.05f, 0.06f, 0.01f), m.Gold);
                 Part(torso, PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(2f * size.HipHalf * 1.08f, 0.05f, d * 1.02f), m.Dark);
                 foreach (var s in (ReadOnlySpan<float>)[-1f, 1f])
                 {
@@ -43,7 +45,7 @@ internal static class FigureClothes
                 break;
             case TopStyle.Scrubs:
                 Part(torso, PrimitiveShape.Box, new Vector3(0f, t * 0.93f, chestFront), new Vector3(0.07f, 0.07f, 0.01f), m.Skin, roll: 45f);
-                Part(torso, PrimitiveShape.Box, new Vector3(size.ShoulderHalf * 0.5f, t * 0.75f, chestFront), new Vector3(0.07f, 0.05f, 0.01f), m.Accent);
+                Part(torso, PrimitiveShape.Box, new Vector3(size.ShoulderHalf * 0.5f, t * 0.75f, breastFront), new Vector3(0.07f, 0.05f, 0.01f), m.Accent);
                 break;
             case TopStyle.WorkJacket:
                 foreach (var y in (ReadOnlySpan<float>)[0.45f, 0.72f])
@@ -55,7 +57,7 @@ internal static class FigureClothes
                 Part(torso, PrimitiveShape.Box, new Vector3(0f, t * 0.5f, (front - (d * 0.5f)) + chestFront), new Vector3(0.012f, t * 0.9f, 0.01f), m.TopDark);
                 break;
             case TopStyle.Cardigan:
-                Part(torso, PrimitiveShape.Box, new Vector3(0f, t * 0.72f, chestFront), new Vector3(0.07f, t * 0.5f, 0.01f), m.Accent);
+                Part(torso, PrimitiveShape.Box, new Vector3(0f, t * 0.78f, breastFront), new Vector3(0.07f, t * 0.38f, 0.01f), m.Accent);
                 for (var i = 0; i < 3; i++)
                 {
                     Part(torso, PrimitiveShape.Box, new Vector3(0.045f, t * (0.35f + (i * 0.12f)), chestFront), new Vector3(0.012f, 0.012f, 0.012f), m.Dark);
