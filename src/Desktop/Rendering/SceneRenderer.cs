@@ -96,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world into the current target of this size; false when no camera draws.</summary>
     public bool Draw(World world, int width, int height)
     {
+        _textures.Images = TextureImages.Of(world);
         var camera = Camera.Drawing(world);
         var settings = RenderSettings.Active(world);
         if (!EngineObject.IsAlive(camera))

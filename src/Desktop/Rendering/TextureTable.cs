@@ -5,13 +5,15 @@ namespace GraveyardShift.Desktop;
 
 /// <summary>
 /// Textures by the names materials and images use. The few the placeholder content needs are
-/// painted in code at start-up; others can be registered from files or downloads. An unknown
-/// name draws white and is logged once.
+/// painted in code at start-up; others can be registered from files or downloads. A world's own
+/// painted images (<see cref="TextureImages"/>) are uploaded the first time they are named and
+/// again once replaced. An unknown name draws white and is logged once.
 /// </summary>
 internal sealed unsafe class TextureTable : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (TextureImage Image, Texture2D Texture)> _uploaded = new(StringComparer.Ordinal);
 
     public TextureTable()
     {
@@ -28,11 +30,22 @@ internal sealed unsafe class TextureTable : IDisposable
 
     public Texture2D White { get; }
 
+    /// <summary>The painted images of the world being drawn; the renderers set it at the start of each draw.</summary>
+    public TextureImages? Images { get; set; }
+
+    /// <summary>How many painted images have gone to the GPU so far (a replaced one counts again).</summary>
+    public int Uploads { get; private set; }
+
     public Texture2D Get(string? name)
     {
         if (name is null)
         {
             return White;
+        }
+
+        if (Images is { } images && images.TryGet(name, out var image))
+        {
+            return Painted(name, image);
         }
 
         if (_textures.TryGetValue(name, out var t))
@@ -57,7 +70,47 @@ internal sealed unsafe class TextureTable : IDisposable
             Raylib.UnloadTexture(t);
         }
 
+        foreach (var (_, t) in _uploaded.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
         _textures.Clear();
+        _uploaded.Clear();
+    }
+
+    private Texture2D Painted(string name, TextureImage image)
+    {
+        if (_uploaded.TryGetValue(name, out var done))
+        {
+            if (ReferenceEquals(done.Image, image))
+            {
+                return done.Texture;
+            }
+
+            Raylib.UnloadTexture(done.Texture);
+        }
+
+        Texture2D tex;
+        fixed (byte* pixels = image.Rgba)
+        {
+            var raw = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(raw);
+        }
+
+        // Photos and labels are seen whole: no repeat at the edges, no mipmaps to blur them at a glance.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _uploaded[name] = (image, tex);
+        Uploads++;
+        return tex;
     }
 
     private static Texture2D Make(int w, int h, Func<int, int, (int R, int G, int B, int A)> paint, bool mipmaps)

@@ -25,6 +25,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
 
     public void Draw(World world, int width, int height)
     {
+        textures.Images = TextureImages.Of(world);
         var screen = new Vector2(width, height);
         var registry = RenderRegistry.Of(world);
         var n = registry.SortedCanvases(ref _sorted);

@@ -1,0 +1,8 @@
+namespace GraveyardShift.Content;
+
+public enum BeardStyle
+{
+    None,
+    Stubble,
+    Full,
+}

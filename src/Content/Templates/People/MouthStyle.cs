@@ -1,0 +1,11 @@
+namespace GraveyardShift.Content;
+
+public enum MouthStyle
+{
+    Neutral,
+    Smile,
+    Frown,
+
+    /// <summary>Hanging a little open and lopsided.</summary>
+    Slack,
+}
