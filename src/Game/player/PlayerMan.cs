@@ -17,6 +17,7 @@ public sealed class PlayerMan : Component
     public const string INITIAL_INTERACTION_TAG = "InitialInteractionTrigger";
     public const string CHASE_END_TAG = "ChaseEndTrigger";
     public const string BEAR_TRAP_TAG = "Bear Trap";
+    public const string VISION_CONE_TAG = "Vision Cone";
     public const string DETECTED = "Detected";
     public const string TAKE_DAMAGE = "TakeDamage";
     public const string ALERT = "Alert";
@@ -318,6 +319,16 @@ public sealed class PlayerMan : Component
         {
             CheckoutRegister.Instance.OrNull()?.GreetWaitingCustomer();
             zone.SetActive(false);
+        }
+        else if (zone.CompareTag(VISION_CONE_TAG))
+        {
+            // The customer whose gaze the player stepped into looks at him.
+            var customer = zone.GetComponentInParent<Customer>();
+            var camera = IsAlive(motor) ? motor.playerCamera.OrNull() : null;
+            if (IsAlive(customer))
+            {
+                customer.lookTarget = IsAlive(camera) ? camera.Transform : Transform;
+            }
         }
         else if (zone.CompareTag(CHASE_END_TAG))
         {

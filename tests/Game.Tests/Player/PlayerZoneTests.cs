@@ -10,6 +10,7 @@ public sealed class PlayerZoneTests : PlayerTest
     private CheckoutRegister _register = null!;
     private ChaseEntity _chase = null!;
     private BearTrap _trap = null!;
+    private Customer _customer = null!;
     private NightTimeline _timeline = null!;
     private readonly Dictionary<string, GameObject> _zones = [];
 
@@ -21,7 +22,8 @@ public sealed class PlayerZoneTests : PlayerTest
         [PlayerMan.INITIAL_INTERACTION_TAG] = 30f,
         [PlayerMan.CHASE_END_TAG] = 40f,
         [PlayerMan.BEAR_TRAP_TAG] = 50f,
-        ["Untagged"] = 60f,
+        [PlayerMan.VISION_CONE_TAG] = 60f,
+        ["Untagged"] = 70f,
     };
 
     private void LoadZones() => Load((_, _) =>
@@ -51,6 +53,12 @@ public sealed class PlayerZoneTests : PlayerTest
         });
         _zones[PlayerMan.CHASE_END_TAG].Transform.SetParent(chaseObject.Transform, worldPositionStays: true);
         _trap = _zones[PlayerMan.BEAR_TRAP_TAG].AddComponent<BearTrap>();
+
+        // A customer switched off (it only stands there) with its gaze as a child trigger.
+        var customer = new GameObject("Customer");
+        customer.Transform.Position = new Vector3(s_spots[PlayerMan.VISION_CONE_TAG], 0f, 3f);
+        _zones[PlayerMan.VISION_CONE_TAG].Transform.SetParent(customer.Transform, worldPositionStays: true);
+        _customer = customer.AddComponent<Customer>(c => c.Enabled = false);
     });
 
     /// <summary>Which zone targets have been reached.</summary>
@@ -82,6 +90,11 @@ public sealed class PlayerZoneTests : PlayerTest
             reached.Add(PlayerMan.BEAR_TRAP_TAG);
         }
 
+        if (_customer.lookTarget is not null)
+        {
+            reached.Add(PlayerMan.VISION_CONE_TAG);
+        }
+
         return [.. reached];
     }
 
@@ -97,6 +110,7 @@ public sealed class PlayerZoneTests : PlayerTest
     [InlineData(PlayerMan.INITIAL_INTERACTION_TAG)]
     [InlineData(PlayerMan.CHASE_END_TAG)]
     [InlineData(PlayerMan.BEAR_TRAP_TAG)]
+    [InlineData(PlayerMan.VISION_CONE_TAG)]
     [InlineData("Untagged")]
     public void Each_zone_reaches_its_own_target_and_no_other(string tag)
     {
