@@ -21,10 +21,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // nearest objects while the farther ones are still being submitted (500 to 2,000 measured alike).
     private const int FLUSH_TRIANGLES = 1000;
 
+    // Moving round parts this small (a head, a hand, a knee) look as round with a fraction of the
+    // triangles: a customer is forty-odd of them, and six customers walk the store at once.
+    private const float SMALL_PART_RADIUS = 0.3f;
+
     private static readonly Camera3D s_placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly TextureTable _textures;
     private readonly Mesh[] _meshes;
+    private readonly Mesh?[] _smallMeshes;
     private readonly float[] _meshRadius;
     private readonly StaticBatcher _batcher;
     private readonly LitShader _lit;
@@ -67,6 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shapeData[(int)s] = data;
         }
 
+        _smallMeshes = new Mesh?[shapes.Length];
+        _smallMeshes[(int)PrimitiveShape.Sphere] = Upload(MeshData.Sphere(rings: 5, slices: 10));
+        _smallMeshes[(int)PrimitiveShape.Capsule] = Upload(MeshData.Capsule(rings: 4, slices: 10));
+        _smallMeshes[(int)PrimitiveShape.Cylinder] = Upload(MeshData.Cylinder(8));
         _batcher = new StaticBatcher(shapeData);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
@@ -261,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var n = ChooseLights(item.Centre, item.Radius);
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
-        var mesh = item.Batch?.Mesh ?? _meshes[(int)item.Renderer!.shape];
+        var mesh = item.Batch?.Mesh ?? MeshFor(item.Renderer!.shape, item.Radius);
         Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
         _unflushed += mesh.TriangleCount;
         if (_unflushed >= FLUSH_TRIANGLES)
@@ -270,6 +279,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unflushed = 0;
         }
     }
+
+    private Mesh MeshFor(PrimitiveShape shape, float radius) =>
+        radius < SMALL_PART_RADIUS && _smallMeshes[(int)shape] is { } small ? small : _meshes[(int)shape];
 
     /// <summary>The strongest lights that reach a sphere, by intensity over distance.</summary>
     private int ChooseLights(Vector3 centre, float radius)
@@ -520,6 +532,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _meshes)
         {
             Raylib.UnloadMesh(m);
+        }
+
+        foreach (var m in _smallMeshes)
+        {
+            if (m is { } small)
+            {
+                Raylib.UnloadMesh(small);
+            }
         }
 
         _batcher.Dispose();
