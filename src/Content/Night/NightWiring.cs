@@ -1,0 +1,46 @@
+using GraveyardShift.Engine;
+using GraveyardShift.Game;
+
+namespace GraveyardShift.Content;
+
+/// <summary>
+/// Turns the night plan into the store's timeline: one event list and delay per planned event,
+/// and the customers' templates in the order they walk in. Each kind of event calls the component
+/// that will ask for the next one when its business is done.
+/// </summary>
+public static class NightWiring
+{
+    public static void Wire(NightTimeline timeline, ShiftDirector director, ShiftLedger ledger, int shelfCount)
+    {
+        var events = NightPlan.AllEvents.ToList();
+        timeline.delays = [.. events.Select(e => e.Delay)];
+        timeline.events = [.. events.Select(e => ListFor(e, timeline, director, ledger))];
+        timeline.npcTemplates = CustomerTemplates.ForVisits([.. NightPlan.AllCustomers], shelfCount, CounterItemTemplates.Products.Length);
+    }
+
+    private static EventList ListFor(NightEvent planned, NightTimeline timeline, ShiftDirector director, ShiftLedger ledger)
+    {
+        var list = new EventList();
+        switch (planned.Kind)
+        {
+            case NightEventKind.Customer:
+                list.Add(timeline.SpawnNextNPC, nameof(NightTimeline.SpawnNextNPC));
+                break;
+            case NightEventKind.DumpsterHop:
+                list.Add(timeline.MoveDumpsterMonster, nameof(NightTimeline.MoveDumpsterMonster));
+                break;
+            case NightEventKind.HuntCheck:
+                list.Add(director.CheckForHunt, nameof(ShiftDirector.CheckForHunt));
+                break;
+            case NightEventKind.Report:
+                list.Add(ledger.CompleteDay, nameof(ShiftLedger.CompleteDay));
+                break;
+            default:
+                // Deliveries and the intruder are not in the store yet: the night goes straight on.
+                list.Add(timeline.ScheduleNextEvent, nameof(NightTimeline.ScheduleNextEvent));
+                break;
+        }
+
+        return list;
+    }
+}
