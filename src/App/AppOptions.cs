@@ -15,8 +15,8 @@ public sealed class AppOptions
 
     public int BenchFrames { get; private set; }
 
-    /// <summary>Products on the placeholder store's shelves (the renderer benchmark's object count).</summary>
-    public int StoreObjects { get; private set; } = Content.PlaceholderStoreScene.DEFAULT_PRODUCTS;
+    /// <summary>Products on the store's shelves (the renderer benchmark's object count); null fills one line on every board.</summary>
+    public int? StoreObjects { get; private set; }
 
     public string? Keys { get; private set; }
 
@@ -32,12 +32,12 @@ public sealed class AppOptions
 
     public const string USAGE = """
         usage: GraveyardShift [options]
-          --scene NAME            start in this scene (default: the placeholder store)
+          --scene NAME            start in this scene (default: the store, Game)
           --data-dir DIR          keep saves, preferences and logs in DIR
           --screenshot FILE       save a PNG of the last frame (with --frames)
           --frames N              run N frames, then exit
           --bench-frames N        measure N frames (after a warm-up) and print frame times and allocations
-          --store-objects N       products on the placeholder store's shelves (default 200)
+          --store-objects N       products on the store's shelves (default: one line on every board)
           --keys SCRIPT           hold keys instead of reading devices, e.g. "W:60,LeftShift+D:30,-:10"
           --size WxH              window size in pixels (default 1280x720)
           --render-scale F        draw the scene at F (0.25..1) of the window's resolution

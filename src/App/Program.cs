@@ -59,9 +59,10 @@ public static class Program
             Game.SaveRestoreRunner.Init();
         }
 
-        world.Scenes.Register(new PlaceholderStoreScene(options.StoreObjects));
+        world.Scenes.Register(new StoreScene(products: options.StoreObjects));
         world.Scenes.Register(new PlayerRoomScene());
-        var scene = options.Scene ?? PlaceholderStoreScene.NAME;
+        world.Scenes.Register(new BenchFloorScene());
+        var scene = options.Scene ?? StoreScene.NAME;
         if (!world.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"夜班惊魂: no scene named '{scene}' (known: {string.Join(", ", world.Scenes.Definitions.Select(d => d.Name))})");

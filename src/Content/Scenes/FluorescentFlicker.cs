@@ -67,12 +67,12 @@ public sealed class FluorescentFlicker : Component
         }
 
         Level = level;
-        if (lamp is not null)
+        if (IsAlive(lamp))
         {
             lamp.intensity = baseIntensity * level;
         }
 
-        if (tube is not null)
+        if (IsAlive(tube))
         {
             tube.Material.emissionIntensity = baseEmission * level;
         }
