@@ -27,8 +27,11 @@ public static class AislesBuilder
     private static readonly float[] s_gondolaBoards = [0.1f, 0.48f, 0.86f, 1.24f];
     private static readonly float[] s_wallBoards = [0.1f, 0.48f, 0.86f, 1.24f, 1.62f];
     private static readonly (float Z0, float Z1)[] s_wallRuns = [(-4.9f, -0.7f), (-0.5f, 3.7f)];
-    private const float PITCH = 0.21f;
+    private const float PITCH = 0.24f;
     private const int MAX_LINES = 3;
+
+    // Boxed goods stand shoulder to shoulder, a finger's gap between them.
+    private const float PACKED = PITCH - 0.015f;
     private const float LINE_STEP = 0.17f;
 
     // The aisles between the fixtures, by their middle x: the stops stand there.
@@ -226,57 +229,58 @@ public static class AislesBuilder
                     break;
                 }
 
-                Product(b, slot.Row, slot.Kind, slot.Tint, slot.Foot + new Vector3(slot.Back * line * LINE_STEP, 0f, 0f));
+                Product(b, slot.Row, slot.Kind, slot.Tint, slot.Foot + new Vector3(slot.Back * line * LINE_STEP, 0f, 0f), -slot.Back);
             }
         }
     }
 
-    private static void Product(StoreBuild b, Transform row, int kind, int tint, Vector3 foot)
+    private static void Product(StoreBuild b, Transform row, int kind, int tint, Vector3 foot, float facing)
     {
         var m = b.Materials;
         var rng = b.Random;
         switch (kind)
         {
             case 0:
-                {
-                    // A carton.
-                    var h = rng.Range(0.18f, 0.3f);
-                    StoreBuild.Look("Product", PrimitiveShape.Box, foot + new Vector3(0f, h * 0.5f, 0f), new Vector3(rng.Range(0.1f, 0.16f), h, rng.Range(0.14f, 0.19f)), m.Packs[tint], row);
-                    break;
-                }
-
+                // A carton.
+                Packet(row, foot, rng.Range(0.1f, 0.16f), rng.Range(0.18f, 0.3f), PACKED, facing, m.Packs[tint]);
+                break;
             case 1:
-                {
-                    // Cans, labelled.
-                    var h = rng.Range(0.1f, 0.14f);
-                    StoreBuild.Look("Product", PrimitiveShape.Cylinder, foot + new Vector3(0f, h * 0.5f, 0f), new Vector3(0.08f, h * 0.5f, 0.08f), m.Labelled[tint % m.Labelled.Length], row);
-                    break;
-                }
-
+                // Tins of sweets, squat and labelled.
+                Packet(row, foot, 0.1f, rng.Range(0.1f, 0.15f), PACKED, facing, m.Labelled[tint % m.Labelled.Length]);
+                break;
             case 2:
                 {
-                    // A bottle with a cap.
+                    // A bottle.
                     var h = rng.Range(0.22f, 0.3f);
                     StoreBuild.Look("Product", PrimitiveShape.Cylinder, foot + new Vector3(0f, h * 0.5f, 0f), new Vector3(0.075f, h * 0.5f, 0.075f), m.Labelled[(tint + 2) % m.Labelled.Length], row);
                     break;
                 }
 
             default:
-                {
-                    // A bag of crisps: a flat pouch, leaning back a little.
-                    var h = rng.Range(0.2f, 0.27f);
-                    StoreBuild.Look("Product", PrimitiveShape.Box, foot + new Vector3(0f, h * 0.5f, 0f), new Vector3(0.06f, h, 0.17f), m.Packs[tint], row, Rotations.Euler(0f, 0f, rng.Range(-6f, 6f)));
-                    break;
-                }
+                // A bag of crisps: a flat pouch.
+                Packet(row, foot, 0.06f, rng.Range(0.2f, 0.27f), PACKED, facing, m.Packs[tint]);
+                break;
         }
     }
 
-    /// <summary>Mostly cartons and bags, fewer cans and bottles (round goods cost the renderer twice a box).</summary>
+    /// <summary>
+    /// A boxed product as the aisle sees it: its front and its top. Packed side by side on a
+    /// board, its sides and back never show, and two cards cost the renderer a third of a box.
+    /// </summary>
+    private static void Packet(Transform row, Vector3 foot, float depth, float height, float width, float facing, Material material)
+    {
+        // A card faces −Z; turned a quarter it faces the aisle on either side of the shelf.
+        var front = Rotations.Euler(0f, facing > 0f ? -90f : 90f, 0f);
+        StoreBuild.Look("Product", PrimitiveShape.Quad, foot + new Vector3(facing * depth * 0.5f, height * 0.5f, 0f), new Vector3(width, height, 1f), material, row, front);
+        StoreBuild.Look("ProductTop", PrimitiveShape.Quad, foot + new Vector3(0f, height, 0f), new Vector3(depth, width, 1f), material, row, Rotations.Euler(-90f, 0f, 0f));
+    }
+
+    /// <summary>Mostly cartons and bags, fewer tins, and bottles least (a round thing costs the renderer twice a box).</summary>
     private static int Kind(float roll) => roll switch
     {
         < 0.42f => 0,
         < 0.62f => 1,
-        < 0.75f => 2,
+        < 0.72f => 2,
         _ => 3,
     };
 

@@ -24,7 +24,7 @@ public static class CoolersBuilder
     public static readonly Vector3 VendingAt = new(-6.55f, 0f, 4.9f);
 
     private static readonly float[] s_coolerShelves = [0.35f, 0.8f, 1.25f, 1.7f];
-    private const int BOTTLES_PER_SHELF = 10;
+    private const int BOTTLES_PER_SHELF = 7;
 
     public static void Build(StoreBuild b)
     {
@@ -76,10 +76,17 @@ public static class CoolersBuilder
                 }
 
                 var bx = (-w * 0.5f) + 0.2f + (k * (w - 0.4f) / (BOTTLES_PER_SHELF - 1));
-                var tall = index % 2 == 0 ? 0.3f : 0.13f;
-                var radius = index % 2 == 0 ? 0.085f : 0.075f;
-                // One line at the glass; the rack behind it is lost in the light.
-                StoreBuild.Look("Bottle", PrimitiveShape.Cylinder, new Vector3(bx, local + 0.01f + (tall * 0.5f), 0.08f), new Vector3(radius, tall * 0.5f, radius), m.Labelled[kind], unit);
+                // One line at the glass; the rack behind it is lost in the light. Bottles in every
+                // other cooler, cartons of juice and tea in the rest.
+                var at = new Vector3(bx, local + 0.01f, 0.08f);
+                if (index % 2 == 0)
+                {
+                    StoreBuild.Look("Bottle", PrimitiveShape.Cylinder, at + new Vector3(0f, 0.15f, 0f), new Vector3(0.085f, 0.15f, 0.085f), m.Labelled[kind], unit);
+                }
+                else
+                {
+                    StoreBuild.Look("Carton", PrimitiveShape.Box, at + new Vector3(0f, 0.12f, 0f), new Vector3(0.16f, 0.24f, 0.1f), m.Packs[(kind + (k / 2)) % m.Packs.Length], unit);
+                }
             }
         }
 

@@ -56,9 +56,9 @@ public static class CounterBuilder
         StoreBuild.Look("RackBack", PrimitiveShape.Box, new Vector3(0f, 0.25f, 0f), new Vector3(0.04f, 0.9f, 2.4f), m.Trim, rack);
         for (var r = 0; r < 4; r++)
         {
-            for (var c = 0; c < 16; c++)
+            for (var c = 0; c < 10; c++)
             {
-                StoreBuild.Look("Packet", PrimitiveShape.Box, new Vector3(-0.06f, -0.1f + (r * 0.22f), -1.1f + (c * 0.145f)), new Vector3(0.05f, 0.16f, 0.1f), m.Packs[((r * 5) + c) % m.Packs.Length], rack);
+                StoreBuild.Look("Packet", PrimitiveShape.Box, new Vector3(-0.06f, -0.1f + (r * 0.22f), -1.05f + (c * 0.233f)), new Vector3(0.05f, 0.16f, 0.2f), m.Packs[((r * 5) + c) % m.Packs.Length], rack);
             }
         }
 

@@ -48,7 +48,8 @@ public static class ShellBuilder
         var floor = StoreBuild.Block("Floor", new Vector3(0f, -0.1f, midZ + (WALL * 0.5f)), new Vector3(width, 0.2f, depth + WALL), shell, Layers.FLOOR);
         StoreBuild.Surface("FloorTiles", new Vector3(0f, 0.1f, -WALL * 0.5f), width, depth, m.Floor, floor.Transform);
         StoreBuild.Block("CeilingSlab", new Vector3(0f, HEIGHT + 0.05f, midZ), new Vector3(width, 0.1f, depth), shell);
-        StoreBuild.Surface("Ceiling", new Vector3(0f, HEIGHT, midZ), width, depth, m.Ceiling, shell, Rotations.Euler(180f, 0f, 0f));
+        // The tubes hang below the ceiling and light it evenly: one plane will do.
+        StoreBuild.Surface("Ceiling", new Vector3(0f, HEIGHT, midZ), width, depth, m.Ceiling, shell, Rotations.Euler(180f, 0f, 0f), tile: width);
 
         Wall("LeftWall", new Vector3(-HALF_X - (WALL * 0.5f), HEIGHT * 0.5f, midZ), depth, 90f, shell, m);
         Wall("RightWall", new Vector3(HALF_X + (WALL * 0.5f), HEIGHT * 0.5f, midZ), depth, -90f, shell, m);

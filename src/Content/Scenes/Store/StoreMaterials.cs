@@ -17,9 +17,9 @@ public sealed class StoreMaterials
         new(0.98f, 0.86f, 0.55f), new(0.3f, 0.12f, 0.08f), new(0.7f, 0.82f, 0.95f), new(0.95f, 0.2f, 0.25f),
     ];
 
-    public Material Floor { get; } = new("StoreFloor", new Color(0.8f, 0.8f, 0.76f)) { texture = "floor_tiles", textureScale = new Vector2(2f, 2f) };
+    public Material Floor { get; } = new("StoreFloor", new Color(0.8f, 0.8f, 0.76f)) { texture = "floor_tiles", textureScale = new Vector2(3.5f, 3.5f) };
     public Material BackFloor { get; } = new("BackFloor", new Color(0.5f, 0.5f, 0.48f)) { texture = "grime", textureScale = new Vector2(2f, 2f) };
-    public Material Ceiling { get; } = new("Ceiling", new Color(0.72f, 0.72f, 0.7f)) { texture = "ceiling_tiles", textureScale = new Vector2(3.5f, 3.5f) };
+    public Material Ceiling { get; } = new("Ceiling", new Color(0.72f, 0.72f, 0.7f)) { texture = "ceiling_tiles", textureScale = new Vector2(12f, 12f) };
     public Material Wall { get; } = new("Wall", new Color(0.7f, 0.72f, 0.66f)) { texture = "grime", textureScale = new Vector2(1.2f, 1.5f) };
     public Material BackWall { get; } = new("BackRoomWall", new Color(0.48f, 0.5f, 0.46f)) { texture = "grime", textureScale = new Vector2(3f, 1.2f) };
     public Material Brick { get; } = new("OutsideWall", new Color(0.42f, 0.3f, 0.26f)) { texture = "grime", textureScale = new Vector2(6f, 2f) };
@@ -43,7 +43,7 @@ public sealed class StoreMaterials
     public Material CoolerInside { get; } = new("CoolerInside", new Color(0.7f, 0.8f, 0.9f)) { emission = new Color(0.34f, 0.42f, 0.5f) };
     public Material Vending { get; } = new("Vending", new Color(0.7f, 0.08f, 0.06f));
     public Material VendingPanel { get; } = new("VendingPanel", new Color(0.9f, 0.9f, 0.85f)) { emission = new Color(0.55f, 0.55f, 0.5f) };
-    public Material Pavement { get; } = new("Pavement", new Color(0.42f, 0.42f, 0.44f)) { texture = "asphalt", textureScale = new Vector2(2f, 1.3f) };
+    public Material Pavement { get; } = new("Pavement", new Color(0.42f, 0.42f, 0.44f)) { texture = "asphalt", textureScale = new Vector2(4f, 1.3f) };
     public Material Asphalt { get; } = new("Asphalt", new Color(0.24f, 0.24f, 0.26f)) { texture = "asphalt", textureScale = new Vector2(4f, 4f) };
     public Material RoadLine { get; } = new("RoadLine", new Color(0.85f, 0.8f, 0.55f));
     public Material Sodium { get; } = new("Sodium", new Color(1f, 0.7f, 0.35f)) { emission = new Color(1f, 0.62f, 0.25f), unlit = true };

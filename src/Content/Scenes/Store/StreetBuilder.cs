@@ -46,11 +46,12 @@ public static class StreetBuilder
 
         var walkDepth = SIDEWALK_Z1 - SIDEWALK_Z0;
         var sidewalk = StoreBuild.Block("Sidewalk", new Vector3(0f, -0.1f, (SIDEWALK_Z0 + SIDEWALK_Z1) * 0.5f), new Vector3(STREET_HALF_X * 2f, 0.2f, walkDepth), street, Layers.FLOOR);
-        StoreBuild.Surface("Paving", new Vector3(0f, 0.1f, 0f), STREET_HALF_X * 2f, walkDepth, m.Pavement, sidewalk.Transform, tile: StoreBuild.OUTSIDE_TILE * 0.5f);
+        StoreBuild.Surface("Paving", new Vector3(0f, 0.1f, 0f), STREET_HALF_X * 2f, walkDepth, m.Pavement, sidewalk.Transform, tile: StoreBuild.OUTSIDE_TILE);
         StoreBuild.Solid("Kerb", new Vector3(0f, -0.03f, SIDEWALK_Z1), new Vector3(STREET_HALF_X * 2f, 0.14f, 0.2f), m.Pavement, street);
         var roadDepth = ROAD_Z1 - SIDEWALK_Z1;
         var road = StoreBuild.Block("Road", new Vector3(0f, -0.25f, (SIDEWALK_Z1 + ROAD_Z1) * 0.5f), new Vector3(STREET_HALF_X * 2f, 0.2f, roadDepth), street, Layers.FLOOR);
-        StoreBuild.Surface("Tarmac", new Vector3(0f, 0.1f, 0f), STREET_HALF_X * 2f, roadDepth, m.Asphalt, road.Transform, tile: StoreBuild.OUTSIDE_TILE);
+        // The road is beyond the lamp's pool and mostly in the fog: one slab is enough.
+        StoreBuild.Look("Tarmac", PrimitiveShape.Box, new Vector3(0f, 0.05f, 0f), new Vector3(STREET_HALF_X * 2f, 0.1f, roadDepth), m.Asphalt, road.Transform);
         for (var i = -5; i <= 5; i++)
         {
             StoreBuild.Look("RoadLine", PrimitiveShape.Box, new Vector3(i * 4.5f, -0.09f, (SIDEWALK_Z1 + ROAD_Z1) * 0.5f), new Vector3(2f, 0.01f, 0.14f), m.RoadLine, street);
@@ -105,8 +106,8 @@ public static class StreetBuilder
         {
             l.type = LightType.Spot;
             l.color = new Color(1f, 0.6f, 0.25f);
-            l.intensity = 2.6f;
-            l.range = 11f;
+            l.intensity = 4f;
+            l.range = 12f;
             l.spotAngle = 110f;
         });
     }
@@ -119,7 +120,7 @@ public static class StreetBuilder
         var depth = SIDEWALK_Z0 - YARD_Z0;
         var centre = new Vector3((YARD_X0 + YARD_X1) * 0.5f, -0.1f, (YARD_Z0 + SIDEWALK_Z0) * 0.5f);
         var ground = StoreBuild.Block("YardGround", centre, new Vector3(width, 0.2f, depth), yard, Layers.FLOOR);
-        StoreBuild.Surface("YardTarmac", new Vector3(0f, 0.1f, 0f), width, depth, m.Asphalt, ground.Transform, tile: StoreBuild.OUTSIDE_TILE * 0.5f);
+        StoreBuild.Surface("YardTarmac", new Vector3(0f, 0.1f, 0f), width, depth, m.Asphalt, ground.Transform, tile: StoreBuild.OUTSIDE_TILE);
 
         // Chain-link on posts: the fence blocks, its look is rails and posts.
         Fence(new Vector3(YARD_X1 + 0.05f, 1.1f, centre.Z), new Vector3(0.1f, 2.2f, depth), yard, m);
