@@ -57,18 +57,32 @@ public sealed class StoreStationTests : SceneTest
         Step(5);
         Assert.Equal(0f, Yaw(hinge), 1);
 
+        Assert.Equal(0, anchors.DoorBell!.PlayCount);
         player.Transform.Position = anchors.DoorOutside!.Position;
         Advance(EntranceBuilder.OPEN_SECONDS + 0.5f);
         Assert.Equal(EntranceBuilder.OPEN_YAW, Yaw(hinge), 1);
+        Assert.Equal(1, anchors.DoorBell.PlayCount);
 
         // Its leaf swings with the hinge: open, the doorway is clear at head height.
         var through = new Vector3(EntranceBuilder.DoorMidX, 1.5f, EntranceBuilder.Z + 1f);
         Assert.False(World.Physics.Raycast(through, -Vector3.UnitZ, 2f, 1 << StoreBuild.DOOR_LAYER));
 
+        // Walking in and out again while it swings opens it no further and rings nothing more.
         player.Transform.Position = new Vector3(-8f, 0f, 8f);
-        Advance(EntranceBuilder.HOLD_SECONDS + EntranceBuilder.CLOSE_SECONDS + 0.5f);
+        Step(5);
+        player.Transform.Position = anchors.DoorInside!.Position;
+        Step(5);
+        player.Transform.Position = new Vector3(-8f, 0f, 8f);
+        Advance(EntranceBuilder.HOLD_SECONDS + EntranceBuilder.CLOSE_SECONDS);
+        Assert.Equal(1, anchors.DoorBell.PlayCount);
         Assert.Equal(0f, Yaw(hinge), 1);
         Assert.True(World.Physics.Raycast(through, -Vector3.UnitZ, 2f, 1 << StoreBuild.DOOR_LAYER));
+
+        // Once it has shut, the next person opens it and rings again.
+        player.Transform.Position = anchors.DoorOutside.Position;
+        Advance(EntranceBuilder.OPEN_SECONDS + 0.5f);
+        Assert.Equal(2, anchors.DoorBell.PlayCount);
+        Assert.Equal(EntranceBuilder.OPEN_YAW, Yaw(hinge), 1);
     }
 
     [Fact]

@@ -108,7 +108,6 @@ public static class EntranceBuilder
         Moving("PushBar", PrimitiveShape.Box, new Vector3(0f, -0.1f, -0.06f), new Vector3(width - 0.2f, 0.04f, 0.04f), m.Steel, leaf.Transform);
         Moving("PullBar", PrimitiveShape.Box, new Vector3(0.5f, -0.1f, 0.06f), new Vector3(0.04f, 0.5f, 0.04f), m.Steel, leaf.Transform);
 
-        var animator = hinge.AddComponent<Animator>(an => an.controller = SwingController());
         var bell = doorGo.AddComponent<AudioSource>(s =>
         {
             s.clip = SoundSynthBank.Of(world).Get(SoundSynth.DOOR_BELL);
@@ -116,6 +115,7 @@ public static class EntranceBuilder
             s.spatialBlend = 1f;
             s.outputGroup = world.Audio.Mixer.FindGroup("SFX");
         });
+        var animator = hinge.AddComponent<Animator>(an => an.controller = SwingController(bell));
         StoreBuild.Look("Bell", PrimitiveShape.Sphere, new Vector3(DOOR_X1 - 0.15f, DOOR_HEIGHT + 0.05f, Z - 0.16f) - doorGo.Transform.Position, new Vector3(0.09f, 0.09f, 0.09f), m.PriceStrip, doorGo.Transform);
         // Customers come and go through it from the start of the night.
         a.EntranceDoor = doorGo.AddComponent<EntranceDoor>(d =>
@@ -133,8 +133,12 @@ public static class EntranceBuilder
     private static void Moving(string name, PrimitiveShape shape, Vector3 at, Vector3 scale, Material material, Transform parent) =>
         StoreBuild.Look(name, shape, at, scale, material, parent).isStatic = false;
 
-    /// <summary>Shut, swing in on "Open", hold, swing back; a second "Open" while it swings waits for the next opening.</summary>
-    public static AnimatorController SwingController()
+    /// <summary>
+    /// Shut, swing in on "Open" with the bell over it ringing, hold, swing back. Whoever comes
+    /// while it stands open walks through: their "Open" is forgotten when it starts to close, so
+    /// people in a row ring it once; someone arriving while it closes opens it again.
+    /// </summary>
+    public static AnimatorController SwingController(AudioSource bell)
     {
         var shut = new AnimationClip("DoorShut", 0.01f).Track(string.Empty, TrackProperty.LocalEuler, new Keyframe(0f, Vector3.Zero));
         var total = OPEN_SECONDS + HOLD_SECONDS + CLOSE_SECONDS;
@@ -142,7 +146,9 @@ public static class EntranceBuilder
             new Keyframe(0f, Vector3.Zero),
             new Keyframe(OPEN_SECONDS, new Vector3(0f, OPEN_YAW, 0f)),
             new Keyframe(OPEN_SECONDS + HOLD_SECONDS, new Vector3(0f, OPEN_YAW, 0f)),
-            new Keyframe(total, Vector3.Zero));
+            new Keyframe(total, Vector3.Zero))
+            .Event(0f, _ => bell.Play(), "RingBell")
+            .Event(OPEN_SECONDS + HOLD_SECONDS, static a => a.ResetTrigger(EntranceDoor.OPEN), "ForgetOpen");
         return new AnimatorController("EntranceDoor")
             .State(SHUT_STATE, shut, entry: true)
             .State(SWING_STATE, swing)
