@@ -1,22 +1,43 @@
+using System.Diagnostics;
+using GraveyardShift.Content;
 using GraveyardShift.Engine.Testing;
 
 namespace GraveyardShift.Benchmarks;
 
 /// <summary>
 /// Measures the managed bytes one steady headless frame allocates, over many frames, with the
-/// runtime's own per-thread allocation counter (run with "--alloc").
+/// runtime's own per-thread allocation counter (run with "--alloc"): the synthetic frame of the
+/// director and a thousand ticking components, then the real store scene with its player, tubes
+/// and director, with the game logic's time per frame.
 /// </summary>
 public static class SteadyFrameAllocation
 {
     public static void Run()
     {
-        using var host = new HeadlessHost(60);
-        StoreFrame.Populate();
-        host.Step(120);
-        const int frames = 10_000;
+        using (var host = new HeadlessHost(60))
+        {
+            StoreFrame.Populate();
+            host.Step(120);
+            Measure("steady frame", host, 10_000);
+        }
+
+        using (var host = new HeadlessHost(60))
+        {
+            host.World.Scenes.Register(new StoreScene());
+            host.World.Scenes.Load(StoreScene.NAME);
+            // Past the opening event and its hint, into the quiet of the night.
+            host.Step(60 * 12);
+            Measure("store frame", host, 3_000);
+        }
+    }
+
+    private static void Measure(string name, HeadlessHost host, int frames)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
         host.Step(frames);
+        clock.Stop();
         var after = GC.GetAllocatedBytesForCurrentThread();
-        Console.WriteLine($"steady frame: {(after - before) / (double)frames:F2} bytes allocated per frame over {frames} frames");
+        Console.WriteLine($"{name}: {(after - before) / (double)frames:F2} bytes allocated per frame, {clock.Elapsed.TotalMilliseconds / frames:F3} ms per frame over {frames} frames");
     }
 }

@@ -26,8 +26,8 @@ public sealed class AppOptions
 
     public int BenchFrames { get; private set; }
 
-    /// <summary>Products on the placeholder store's shelves (the renderer benchmark's object count).</summary>
-    public int StoreObjects { get; private set; } = Content.PlaceholderStoreScene.DEFAULT_PRODUCTS;
+    /// <summary>Products on the store's shelves (the renderer benchmark's object count); null fills one line on every board.</summary>
+    public int? StoreObjects { get; private set; }
 
     public string? Keys { get; private set; }
 
@@ -44,12 +44,12 @@ public sealed class AppOptions
     /// <summary>The --help text; the scene list comes from the scenes the game registers.</summary>
     public static string Usage(IEnumerable<string> scenes) => $$"""
         usage: GraveyardShift [options]
-          --scene NAME            start in this scene: {{string.Join(", ", scenes)}}
+          --scene NAME            start in this scene (default: the first): {{string.Join(", ", scenes)}}
           --data-dir DIR          keep saves, preferences and logs in DIR (created if missing)
           --screenshot FILE.png   save a PNG of the last frame (with --frames; default 120); FILE's folder must exist
           --frames N              run N frames, then exit
           --bench-frames N        measure N frames (1..{{MAX_BENCH_FRAMES}}, after a warm-up) and print frame times and allocations
-          --store-objects N       products on the placeholder store's shelves (0..{{MAX_STORE_OBJECTS}}, default {{Content.PlaceholderStoreScene.DEFAULT_PRODUCTS}})
+          --store-objects N       products on the store's shelves (0..{{MAX_STORE_OBJECTS}}, default: one line on every board)
           --keys SCRIPT           play a script instead of reading the devices (see below)
           --size WxH              window size in pixels, each {{MIN_SIZE}}..{{MAX_SIZE}} (default 1280x720)
           --render-scale F        draw the scene at F (0.25..1) of the window's resolution

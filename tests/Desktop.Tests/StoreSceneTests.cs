@@ -3,20 +3,20 @@ using GraveyardShift.Content;
 
 namespace GraveyardShift.Desktop.Tests;
 
-/// <summary>The placeholder store, headless: its object count option and the walker behind the scripted keys.</summary>
+/// <summary>The store, headless, driven through the desktop's key and mouse mapping: the shipped player walks it and its walls hold.</summary>
 public sealed class StoreSceneTests : SceneTest
 {
     private readonly InputMapper _mapper = new();
     private readonly RawInput _raw = new() { WindowSize = new Vector2(1280, 720) };
 
-    private void Load(int products)
+    private void Load(StoreStations stations = StoreStations.All)
     {
-        World.Scenes.Register(new PlaceholderStoreScene(products));
-        World.Scenes.Load(PlaceholderStoreScene.NAME);
+        World.Scenes.Register(new StoreScene(stations));
+        World.Scenes.Load(StoreScene.NAME);
         Step();
     }
 
-    private Transform Player => World.Find("Player")!.Transform;
+    private Transform Player => World.Find(PlayerTemplate.NAME)!.Transform;
 
     private void Walk(string key, int frames)
     {
@@ -28,62 +28,63 @@ public sealed class StoreSceneTests : SceneTest
         }
 
         _raw.SetKey(key, false);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(200)]
-    [InlineData(2000)]
-    public void The_store_holds_the_number_of_products_asked_for(int products)
-    {
-        Load(products);
-        var count = World.AllObjects().Count(o => o.Name == "Product" && EngineObject.IsAlive(o.GetComponent<MeshRenderer>()));
-        Assert.Equal(products, count);
-        Assert.NotNull(Camera.Drawing(World));
-        Assert.NotNull(RenderSettings.Active(World));
-        Assert.True(RenderRegistry.Of(World).Lights.Count >= 12);
+        _mapper.Apply(World, _raw, 1f / 60f);
+        Step();
     }
 
     [Fact]
-    public void Holding_W_walks_forward_and_the_walls_and_shelves_stop_the_walker()
+    public void Behind_the_counter_W_walks_into_the_counter_and_stops_there()
     {
-        Load(50);
+        Load();
         var start = Player.Position;
         var forward = Player.Forward;
         Walk("W", 60);
-        var moved = Player.Position - start;
-        Assert.InRange(Vector3.Dot(moved, forward), 2.0f, 2.8f);
-
-        Walk("W", 60 * 20);
-        var p = Player.Position;
-        var walker = Player.GameObject.GetComponent<FirstPersonCamera>()!;
-        Assert.InRange(p.X, walker.boundsMin.X, walker.boundsMax.X);
-        Assert.InRange(p.Z, walker.boundsMin.Y, walker.boundsMax.Y);
-        foreach (var o in walker.obstacles)
-        {
-            Assert.False(p.X > o.X && p.X < o.Z && p.Z > o.Y && p.Z < o.W, $"walked into a fixture at {p}");
-        }
+        var along = Vector3.Dot(Player.Position - start, forward);
+        var room = start.X - CounterBuilder.FRONT_X1 - PlayerTemplate.BODY_RADIUS;
+        Assert.InRange(along, room - 0.1f, room + 0.05f);
     }
 
     [Fact]
-    public void Escape_frees_the_cursor_and_a_click_in_the_view_captures_it_again()
+    public void Walking_left_leaves_the_counter_by_its_open_end_and_the_back_room_wall_stops_the_walker()
     {
-        Load(0);
+        Load();
+        var start = Player.Position;
+        Walk("A", 30);
+        Assert.True(start.Z - Player.Position.Z > 1.5f, $"moved to {Player.Position}");
+
+        Walk("A", 60 * 6);
+        var p = Player.Position;
+        Assert.InRange(p.Z, BackRoomBuilder.BACK_Z, BackRoomBuilder.BACK_Z + 0.6f);
+        Assert.InRange(p.X, ShellBuilder.STAFF_DOOR_X0, ShellBuilder.STAFF_DOOR_X1);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_shift_and_frees_the_cursor_and_a_click_in_the_view_does_not_take_it_back()
+    {
+        Load();
+        var man = Game.PlayerRig.Instance!.playerMan!;
         Assert.Equal(CursorMode.Locked, World.Input.CursorMode);
         Walk("Escape", 1);
         Assert.Equal(CursorMode.None, World.Input.CursorMode);
         Assert.True(World.Input.CursorVisible);
-        _raw.MousePosition = new Vector2(640, 300);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.True(man.pauseMenu!.ActiveInHierarchy);
+
+        // The pause menu is up: only its own button resumes.
+        _raw.MousePosition = new Vector2(100, 100);
         _raw.MouseButtons[0] = true;
         _mapper.Apply(World, _raw, 1f / 60f);
         Step();
-        Assert.Equal(CursorMode.Locked, World.Input.CursorMode);
+        Assert.Equal(CursorMode.None, World.Input.CursorMode);
+        man.Unpause();
+        Step();
+        Assert.Equal(1f, World.Time.TimeScale);
     }
 
     [Fact]
     public void A_failing_tube_goes_dark_now_and_then_while_a_good_one_only_shimmers()
     {
-        Load(0);
+        Load(StoreStations.Shell);
         var tubes = World.FindObjectsOfType<FluorescentFlicker>();
         var failing = tubes.Single(t => t.failing);
         var good = tubes.First(t => !t.failing);

@@ -31,7 +31,9 @@ public sealed class WindowTests : IDisposable
 
         // Every HUD character is in the atlas, none is a placeholder box.
         Assert.Equal(0, run.Field("fallbacks"));
-        var hud = (PlaceholderStoreScene.HUD_TITLE + PlaceholderStoreScene.HUD_OBJECTIVE + PlaceholderStoreScene.HUD_HINT).Where(c => c > 0x7F).Distinct().Count();
+        var shown = ShiftHudBuilder.NIGHT_TITLE + ShiftHudBuilder.CLEANLINESS_LABEL + ShiftHudBuilder.STOCKING_LABEL + ShiftHudBuilder.RATING_LABEL +
+            ShiftHudBuilder.TOKENS_LABEL + ShiftHudBuilder.QUESTIONS_LABEL + "剩余" + ShiftHudBuilder.INTRO_TITLE + ShiftHudBuilder.INTRO_TEXT + StoreScene.OPENING_HINT;
+        var hud = shown.Where(c => c > 0x7F).Distinct().Count();
         Assert.True(run.Field("glyphs") >= 95 + hud, run.Summary);
 
         var image = PngImage.Read(shot);
@@ -69,11 +71,11 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("W:90", 1f, 0f)]
-    [InlineData("S:60", -0.5f, 0f)]
-    [InlineData("D:60", 0f, 0.5f)]
-    [InlineData("LeftShift+W:60", 3.5f, 0f)]
-    public void Scripted_key_presses_walk_the_camera(string keys, float forwardAtLeast, float rightAtLeast)
+    [InlineData("W:90", 0.4f, 0.7f, -0.1f, 0.1f)]
+    [InlineData("S:60", -0.7f, -0.4f, -0.1f, 0.1f)]
+    [InlineData("D:90", -0.1f, 0.1f, 2.0f, 2.4f)]
+    [InlineData("LeftShift+A:60", -0.1f, 0.1f, -20f, -3.5f)]
+    public void Scripted_key_presses_walk_the_player_until_the_counter_stops_them(string keys, float forwardMin, float forwardMax, float rightMin, float rightMax)
     {
         Display.Require();
         var still = GameProcess.Run($"--keys \"-:5\" --frames 100 --data-dir \"{_dir}\" --mute");
@@ -81,24 +83,12 @@ public sealed class WindowTests : IDisposable
         Assert.True(walked.ExitCode == 0, walked.Stderr);
         var delta = walked.Camera - still.Camera;
 
-        // The player starts turned 200° from +Z: forward is (sin 200°, 0, cos 200°).
-        var forward = new Vector3(MathF.Sin(200f * MathF.PI / 180f), 0f, MathF.Cos(200f * MathF.PI / 180f));
+        // The player starts behind the counter facing the customer's side, −X; the counter is in front, the back counter behind.
+        var forward = -Vector3.UnitX;
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var along = Vector3.Dot(delta, forward);
         var side = Vector3.Dot(delta, right);
-        if (forwardAtLeast > 0)
-        {
-            Assert.True(along >= forwardAtLeast, $"moved {along} forward, {side} right");
-        }
-        else if (forwardAtLeast < 0)
-        {
-            Assert.True(along <= forwardAtLeast, $"moved {along} forward");
-        }
-
-        if (rightAtLeast > 0)
-        {
-            Assert.True(side >= rightAtLeast, $"moved {side} right");
-        }
+        Assert.True(along >= forwardMin && along <= forwardMax && side >= rightMin && side <= rightMax, $"moved {along} forward, {side} right");
     }
 
     [Fact]
@@ -132,7 +122,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--data-dir {dir}/file", "", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder")]
     [InlineData("--screenshot {dir}/no/shot.png --data-dir {dir}", "", 73, "夜班惊魂: --screenshot: the folder '{dir}/no' does not exist")]
     [InlineData("--frames 1", "HOME XDG_DATA_HOME", 78, "夜班惊魂: no data folder: neither XDG_DATA_HOME nor HOME is set (set one, or give --data-dir DIR)")]
-    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: PlaceholderStore, PlayerRoom, PeopleLineup, PeopleActions)")]
+    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: Game, PlayerRoom, BenchFloor, PeopleLineup, PeopleActions)")]
     public void A_bad_environment_is_one_line_and_its_exit_code_from_the_built_game(string args, string unset, int code, string line)
     {
         File.WriteAllText(Path.Combine(_dir, "file"), "x");
@@ -146,7 +136,7 @@ public sealed class WindowTests : IDisposable
     {
         var run = GameProcess.Run("--help", withDisplay: false);
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains($"start in this scene: {PlaceholderStoreScene.NAME}, {PlayerRoomScene.NAME}", run.Stdout, StringComparison.Ordinal);
+        Assert.Contains($"start in this scene (default: the first): {StoreScene.NAME}, {PlayerRoomScene.NAME}", run.Stdout, StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Stderr);
     }
 

@@ -12,7 +12,12 @@ public sealed partial class World
     [ThreadStatic]
     private static World? s_current;
 
-    private object?[] _statics = new object?[64];
+    // Slot numbers are handed out process-wide, as each class's statics are first touched, so a
+    // world made late in a long run (a test suite) sees high numbers. Room for every slot made so
+    // far and a margin for those made later keeps a first read from growing the array mid-frame.
+    private const int STATIC_HEADROOM = 64;
+
+    private object?[] _statics = new object?[WorldStaticIds.Count + STATIC_HEADROOM];
 
     public World(WorldOptions? options = null)
     {
@@ -95,7 +100,7 @@ public sealed partial class World
     {
         if (slot.Id >= _statics.Length)
         {
-            Array.Resize(ref _statics, Math.Max(slot.Id + 1, _statics.Length * 2));
+            Array.Resize(ref _statics, Math.Max(slot.Id + 1 + STATIC_HEADROOM, _statics.Length * 2));
         }
 
         var v = _statics[slot.Id];
@@ -118,7 +123,7 @@ public sealed partial class World
     {
         if (slot.Id >= _statics.Length)
         {
-            Array.Resize(ref _statics, Math.Max(slot.Id + 1, _statics.Length * 2));
+            Array.Resize(ref _statics, Math.Max(slot.Id + 1 + STATIC_HEADROOM, _statics.Length * 2));
         }
 
         _statics[slot.Id] = value;

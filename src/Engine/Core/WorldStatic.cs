@@ -30,4 +30,7 @@ internal static class WorldStaticIds
     private static int s_next = -1;
 
     public static int Next() => Interlocked.Increment(ref s_next);
+
+    /// <summary>How many slot numbers have been handed out so far.</summary>
+    public static int Count => Volatile.Read(ref s_next) + 1;
 }
