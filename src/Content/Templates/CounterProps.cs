@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using GraveyardShift.Engine;
 using GraveyardShift.Game;
@@ -12,9 +11,6 @@ namespace GraveyardShift.Content;
 /// </summary>
 public static class CounterProps
 {
-    /// <summary>An ID photo's texture is this followed by its "PHOTO ID"; the people's portraits are registered under it.</summary>
-    public const string PHOTO_TEXTURE_PREFIX = "photo_";
-
     public const string DISPLAY_CAPTION = "收银机";
     public const string NOT_READY_TEXT = "请先扫描所有商品。";
     public const string CHECKS_MISSING_TEXT = "请先核对身份证，并在电脑上查询。";
@@ -24,7 +20,8 @@ public static class CounterProps
     public const string CARD_NAME_CAPTION = "姓名";
     public const string NO_PHOTO_TEXT = "无照片";
 
-    public static string PhotoTexture(int photoId) => PHOTO_TEXTURE_PREFIX + photoId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>An ID photo's texture: the portrait painted from the person's look.</summary>
+    public static string PhotoTexture(int photoId) => IdPhotos.PhotoTexture(photoId);
 
     /// <summary>
     /// How many photos the ID data uses: one past the largest "PHOTO ID" in the ID cards and the
@@ -117,6 +114,7 @@ public static class CounterProps
         var started = new GameObject("TransactionStarted", anchors.Register);
         started.SetActive(false);
         var photos = Enumerable.Range(0, PhotoCount(world)).Select(PhotoTexture).ToArray();
+        var backs = Enumerable.Range(0, PhotoCount(world)).Select(IdPhotos.BackTexture).ToArray();
         var register = registerGo.AddComponent<CheckoutRegister>(r =>
         {
             r.idScanner = scanner;
@@ -128,8 +126,8 @@ public static class CounterProps
             r.registerDisplay = display;
             r.cardPhotos = photos;
 
-            // The card's small second picture is the same portrait, as on a real card.
-            r.cardPhotosAlt = photos;
+            // The card's second picture is its back: the signature and the thumbprint.
+            r.cardPhotosAlt = backs;
             r.photoCardObject = photoContent;
             r.noPhotoCardObject = noPhotoContent;
             r.transactionStartedObject = started;

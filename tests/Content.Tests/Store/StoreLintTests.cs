@@ -161,9 +161,12 @@ public sealed class StoreLintTests : SceneTest
         Assert.True(Anchors.CounterItemPoints.Count >= 8);
         foreach (var p in Anchors.CounterItemPoints.Concat([Anchors.IdCardSpot!, Anchors.PaymentDevicePlace!, Anchors.RegisterPlace!, Anchors.IdScannerPlace!]))
         {
-            // On the counter top: a ray from above lands on the counter within a few centimetres.
-            Assert.True(World.Physics.Raycast(p.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 1f), p.GameObject.Name);
-            Assert.InRange(p.Position.Y - hit.Point.Y, -0.01f, 0.06f);
+            // On the counter top: straight below, within a few centimetres, is the counter itself
+            // (the checkout's own pieces that now sit on some of these places are passed through).
+            var hits = World.Physics.RaycastAll(new Ray(p.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY), 1f);
+            var counter = hits.Where(h => h.Collider.GameObject.Name.Contains("Counter", StringComparison.Ordinal)).OrderBy(h => h.Distance).ToList();
+            Assert.True(counter.Count > 0, p.GameObject.Name);
+            Assert.InRange(p.Position.Y - counter[0].Point.Y, -0.01f, 0.06f);
         }
 
         Assert.Equal(Anchors.CounterItemPoints.Count, Anchors.CounterItemPoints.Select(p => (MathF.Round(p.Position.X, 2), MathF.Round(p.Position.Z, 2))).Distinct().Count());

@@ -7,8 +7,8 @@ namespace GraveyardShift.Content;
 /// The checkout: an L-shaped counter by the door with the player's place behind it, a back
 /// counter with the cigarette rack, and the places the checkout's devices go: the register, the
 /// counter-item spots where a customer's goods appear, the ID card spot, the ID scanner, the
-/// computer and the payment device. Each is an empty anchor with a plain stand-in look, named for
-/// what comes there.
+/// computer and the payment device. The register, the card and the payment device are put on
+/// their anchors by the checkout's own builder; the scanner and the computer have stand-in looks.
 /// </summary>
 public static class CounterBuilder
 {
@@ -78,8 +78,6 @@ public static class CounterBuilder
 
         var register = StoreBuild.Point("RegisterPlace", Register, counter, 90f);
         a.RegisterPlace = register;
-        StoreBuild.Look("RegisterBase", PrimitiveShape.Box, new Vector3(0f, 0.08f, 0f), new Vector3(0.4f, 0.16f, 0.42f), m.Device, register);
-        StoreBuild.Look("RegisterScreen", PrimitiveShape.Box, new Vector3(0f, 0.32f, -0.06f), new Vector3(0.34f, 0.22f, 0.03f), m.Screen, register, Rotations.Euler(-12f, 0f, 0f));
         StoreBuild.Lamp("RegisterGlow", Register + new Vector3(0.4f, 0.4f, 0f), register, new Color(0.4f, 1f, 0.6f), 0.35f, 1.6f);
 
         var items = StoreBuild.Group("CounterItemPoints", counter);
@@ -98,8 +96,6 @@ public static class CounterBuilder
         StoreBuild.Look("ScannerStandIn", PrimitiveShape.Box, new Vector3(0f, 0.05f, 0f), new Vector3(0.22f, 0.1f, 0.3f), m.Device, a.IdScannerPlace);
 
         a.PaymentDevicePlace = StoreBuild.Point("PaymentDevicePlace", Payment, counter, 90f);
-        StoreBuild.Look("PaymentStandIn", PrimitiveShape.Box, new Vector3(0f, 0.06f, 0f), new Vector3(0.1f, 0.12f, 0.16f), m.Device, a.PaymentDevicePlace);
-        StoreBuild.Look("PaymentKeys", PrimitiveShape.Box, new Vector3(-0.02f, 0.125f, 0f), new Vector3(0.07f, 0.005f, 0.12f), m.Screen, a.PaymentDevicePlace);
 
         // The computer on the back counter, its screen toward the player.
         a.ComputerPlace = StoreBuild.Point("ComputerPlace", Computer, counter, -90f);

@@ -115,7 +115,7 @@ public static class EntranceBuilder
             s.spatialBlend = 1f;
             s.outputGroup = world.Audio.Mixer.FindGroup("SFX");
         });
-        var animator = hinge.AddComponent<Animator>(an => an.controller = SwingController(bell));
+        var animator = hinge.AddComponent<Animator>(an => an.controller = SwingController());
         StoreBuild.Look("Bell", PrimitiveShape.Sphere, new Vector3(DOOR_X1 - 0.15f, DOOR_HEIGHT + 0.05f, Z - 0.16f) - doorGo.Transform.Position, new Vector3(0.09f, 0.09f, 0.09f), m.PriceStrip, doorGo.Transform);
         // Customers come and go through it from the start of the night.
         a.EntranceDoor = doorGo.AddComponent<EntranceDoor>(d =>
@@ -134,11 +134,11 @@ public static class EntranceBuilder
         StoreBuild.Look(name, shape, at, scale, material, parent).isStatic = false;
 
     /// <summary>
-    /// Shut, swing in on "Open" with the bell over it ringing, hold, swing back. Whoever comes
-    /// while it stands open walks through: their "Open" is forgotten when it starts to close, so
-    /// people in a row ring it once; someone arriving while it closes opens it again.
+    /// Shut, swing in on "Open", hold, swing back. Whoever comes while it stands open walks
+    /// through: their "Open" is forgotten when it starts to close; someone arriving while it closes
+    /// opens it again. The bell over it is the door's own business (it rings after quiet seconds).
     /// </summary>
-    public static AnimatorController SwingController(AudioSource bell)
+    public static AnimatorController SwingController()
     {
         var shut = new AnimationClip("DoorShut", 0.01f).Track(string.Empty, TrackProperty.LocalEuler, new Keyframe(0f, Vector3.Zero));
         var total = OPEN_SECONDS + HOLD_SECONDS + CLOSE_SECONDS;
@@ -147,7 +147,6 @@ public static class EntranceBuilder
             new Keyframe(OPEN_SECONDS, new Vector3(0f, OPEN_YAW, 0f)),
             new Keyframe(OPEN_SECONDS + HOLD_SECONDS, new Vector3(0f, OPEN_YAW, 0f)),
             new Keyframe(total, Vector3.Zero))
-            .Event(0f, _ => bell.Play(), "RingBell")
             .Event(OPEN_SECONDS + HOLD_SECONDS, static a => a.ResetTrigger(EntranceDoor.OPEN), "ForgetOpen");
         return new AnimatorController("EntranceDoor")
             .State(SHUT_STATE, shut, entry: true)

@@ -45,6 +45,19 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.Counter, CounterBuilder.Build, b);
         Station(StoreStations.BackRoom, BackRoomBuilder.Build, b);
         Station(StoreStations.Vents, VentsBuilder.Build, b);
+
+        // The ID pictures are painted once per world; the card and the computer name them.
+        IdPhotos.Register(world);
+        if (Stations.HasFlag(StoreStations.Counter))
+        {
+            BuildCheckout(world, anchors);
+        }
+
+        if (EngineObject.IsAlive(anchors.EntranceDoor))
+        {
+            anchors.EntranceDoor.bellSound = anchors.DoorBell;
+            anchors.EntranceDoor.lurePoint = anchors.LurePoint;
+        }
         if (Stations.HasFlag(StoreStations.Aisles) || Stations.HasFlag(StoreStations.Entrance))
         {
             BuildMess(b);
@@ -68,6 +81,17 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         {
             BuildShift(world, anchors, player);
         }
+    }
+
+    /// <summary>The register, the customer's card and the payment device on the counter's places.</summary>
+    private static void BuildCheckout(World world, StoreAnchors a)
+    {
+        if (a.RegisterPlace is null || a.IdCardSpot is null || a.PaymentDevicePlace is null)
+        {
+            return;
+        }
+
+        CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
     }
 
     private void Station(StoreStations station, Action<StoreBuild> build, StoreBuild b)
@@ -226,15 +250,18 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         hud.HuntPromptButton.onClick.Add(director.StartCountingDown, nameof(ShiftDirector.StartCountingDown));
         hud.HuntPromptButton.onClick.Add(() => hud.HuntPrompt.SetActive(false), "HidePrompt");
 
-        // The night opens with a word from the director; the customers' events follow it.
+        DialogueBoxBuilder.Build();
+        shift.AddComponent<StockingOnOpen>();
+        var ledger = new GameObject("ShiftLedger", shift.Transform).AddComponent<ShiftLedger>(l => l.director = director);
+
+        // The night opens with a word from the director; the plan's events follow it.
+        NightWiring.Wire(timeline, director, ledger, a.ShelfPoints.Count);
         var opening = new EventList();
         opening.Add(() => director.QueueHint(OPENING_HINT), nameof(ShiftDirector.QueueHint));
         opening.Add(director.ShowNextHint, nameof(ShiftDirector.ShowNextHint));
-        timeline.delays = [OPENING_DELAY];
-        timeline.events = [opening];
-
-        shift.AddComponent<StockingOnOpen>();
-        var ledger = new GameObject("ShiftLedger", shift.Transform).AddComponent<ShiftLedger>(l => l.director = director);
+        opening.Add(timeline.ScheduleNextEvent, nameof(NightTimeline.ScheduleNextEvent));
+        timeline.delays = [OPENING_DELAY, .. timeline.delays];
+        timeline.events = [opening, .. timeline.events];
         if (player is not null)
         {
             ledger.playerObject = player.Root;

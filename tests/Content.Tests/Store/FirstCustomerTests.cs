@@ -1,0 +1,115 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+using GraveyardShift.Engine.Testing;
+using GraveyardShift.Game;
+
+namespace GraveyardShift.Content.Tests;
+
+/// <summary>
+/// One customer served in the real store, from the street to the till, by a player who only uses
+/// the player's inputs: he turns the view onto each counter item and presses, then onto the
+/// payment device and presses.
+/// </summary>
+public sealed class FirstCustomerTests : SceneTest
+{
+    private LookPilot _look = null!;
+
+    private void OpenStore(CustomerVisit? first = null)
+    {
+        var scene = new StoreScene();
+        World.Scenes.Register(scene);
+        World.Scenes.Load(StoreScene.NAME);
+        if (first is not null)
+        {
+            NightTimeline.Instance!.npcTemplates[0] = CustomerTemplates.For(first, [0], [CounterItemTemplates.COLA, CounterItemTemplates.BREAD]);
+        }
+
+        var rig = PlayerRig.Instance!;
+        _look = new LookPilot(Input, rig.Transform, rig.motor!.playerCamera!.Transform, FirstPersonMotor.LOOK_DEGREES);
+        Step();
+    }
+
+    private InteractionProbe Probe => PlayerRig.Instance!.GetComponentInChildren<InteractionProbe>()!;
+
+    /// <summary>Turns the view until the probe offers this object, then presses Interactive once.</summary>
+    private void Use(Interactable target)
+    {
+        var point = target.GetComponentInChildren<Collider>()!.Bounds.Center;
+        Assert.True(WaitUntil(() =>
+        {
+            _look.Toward(point, 0.3f);
+            return ReferenceEquals(Probe.current, target);
+        }, 5f), $"could not aim at {target.GameObject.Name}; the probe offers {(EngineObject.IsAlive(Probe.current) ? Probe.current.GameObject.Name : "nothing")}");
+        Input.Tap(TouchAction.Interactive);
+        Step(2);
+    }
+
+    public static TheoryData<string, bool> Customers => new()
+    {
+        { "Walter Pruitt", false },
+        { "Agnes Whitlow", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Customers))]
+    public void A_customer_walks_in_shops_is_served_at_the_till_and_leaves(string npcName, bool monster)
+    {
+        var visit = NightPlan.AllCustomers.First(v => v.NpcName == npcName && v.IsMonster == monster);
+        OpenStore(first: visit);
+        var register = CheckoutRegister.Instance!;
+        var ledger = ShiftLedger.Instance!;
+        var director = ShiftDirector.Instance!;
+        var shelf = ShelfRegistry.Instance!.shelves[0]!;
+        var stockBefore = shelf.productCount;
+
+        Customer? customer = null;
+        Assert.True(WaitUntil(() => EngineObject.IsAlive(customer = World.FindObjectOfType<Customer>()), 20f), "nobody came");
+        var spawnedAt = customer!.Transform.Position;
+        Assert.True(spawnedAt.Z > EntranceBuilder.Z, "the customer starts on the street");
+
+        // Through the door (the only way in), to the shelf, to the till.
+        var waypoints = StoreWaypoints.Instance!;
+        var crossings = new List<float>();
+        var last = spawnedAt;
+        Assert.True(WaitUntil(() =>
+        {
+            var now = customer.Transform.Position;
+            if ((last.Z - EntranceBuilder.Z) * (now.Z - EntranceBuilder.Z) <= 0f && last != now)
+            {
+                crossings.Add(now.X);
+            }
+
+            last = now;
+            return ReferenceEquals(register.currentCustomer, customer);
+        }, 90f), $"never reached the till; at {customer.Transform.Position}");
+        Assert.NotEmpty(crossings);
+        Assert.All(crossings, x => Assert.InRange(x, EntranceBuilder.DOOR_X0, EntranceBuilder.DOOR_X1));
+        Assert.InRange(stockBefore - shelf.productCount, Customer.MIN_TAKE, Customer.MAX_TAKE);
+        Assert.True(Vector3.Distance(customer.Transform.Position, waypoints.counterPoint!.Position) <= Customer.COUNTER_DISTANCE);
+        Assert.True(WaitUntil(() => register.spawnedItems.Count == 2, 2f));
+
+        // The ID and the computer are checked by hand in the finished game; here the flags stand in.
+        ProgressFlags.Set(ProgressFlags.CHECKED_ID);
+        ProgressFlags.Set(ProgressFlags.CHECKED_COMPUTER);
+
+        var expected = CounterItemTemplates.Products[CounterItemTemplates.COLA].Price + CounterItemTemplates.Products[CounterItemTemplates.BREAD].Price;
+        foreach (var item in register.spawnedItems.Select(i => i.GetComponent<CounterItem>()!).ToList())
+        {
+            Use(item);
+        }
+
+        Assert.Equal(expected, register.runningTotal);
+        Assert.Equal(CheckoutRegister.FormatTotal(expected), register.registerDisplay!.text);
+        Assert.True(register.paymentDevice!.paymentReady);
+
+        var fired = NightTimeline.Instance!.currentIndex;
+        Use(register.paymentDevice);
+        Assert.Equal(expected, ledger.shopIncome);
+        Assert.Equal(monster ? expected : 0, ledger.fakeMoneyLoss);
+        Assert.Equal(monster ? 1 : 0, director.monstersSpared);
+
+        // Out through the door again, and the night moves on to its next event.
+        Assert.True(WaitUntil(() => !EngineObject.IsAlive(customer), 40f), $"still in the store at {customer.Transform.Position}");
+        Assert.True(WaitUntil(() => NightTimeline.Instance.currentIndex == fired + 1, 30f), "the night did not move on");
+    }
+}
