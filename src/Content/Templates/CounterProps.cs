@@ -140,7 +140,8 @@ public static class CounterProps
     /// <summary>The register's readout, top right: a caption and the green total.</summary>
     private static Text BuildDisplay(Transform canvas)
     {
-        var panel = CounterUi.Rect("RegisterDisplay", canvas, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(380f, 120f), new Vector2(1f, 0f));
+        // Below the settings (or back) button in the corner.
+        var panel = CounterUi.Rect("RegisterDisplay", canvas, new Vector2(1f, 0f), new Vector2(-40f, 290f), new Vector2(380f, 120f), new Vector2(1f, 0f));
         CounterUi.Fill(panel, CounterUi.Panel);
         var caption = CounterUi.Rect("Caption", panel.Transform, new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(340f, 34f), Vector2.Zero);
         CounterUi.Write(caption, DISPLAY_CAPTION, 24f, CounterUi.Muted, TextAlignment.Left);

@@ -188,8 +188,11 @@ public static partial class PlayerTemplate
         var root = canvasGo.Transform;
 
         var hud = Panel("Hud", root);
-        var crosshair = Rect("Crosshair", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 6f), new Vector2(0.5f, 0.5f));
-        Img(crosshair, new Color(1f, 1f, 1f, 0.7f));
+        // A light dot on a dark rim, so it reads on the bright counter and in the dark aisles alike.
+        var rim = Rect("CrosshairRim", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), new Vector2(0.5f, 0.5f));
+        Img(rim, new Color(0f, 0f, 0f, 0.55f));
+        var crosshair = Rect("Crosshair", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f), new Vector2(0.5f, 0.5f));
+        Img(crosshair, new Color(1f, 1f, 1f, 0.85f));
 
         // Stamina: invisible while full, fading in as it runs down.
         var frame = Img(Rect("StaminaFrame", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(420f, 18f), new Vector2(0.5f, 1f)), new Color(1f, 1f, 1f, 0f));

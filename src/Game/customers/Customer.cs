@@ -30,6 +30,7 @@ public sealed class Customer : Component, ICounterCustomer
     public const float LEAVE_PAUSE = 1f;
     public const float NEXT_EVENT_DELAY = 3f;
     public const float TURN_RATE = 5f;
+    public const float ON_SPOT = 0.4f;
     public const float FACING_DEGREES = 1f;
 
     /// <summary>Where the agent is heading; the agent's followed target always equals it.</summary>
@@ -544,7 +545,14 @@ public sealed class Customer : Component, ICounterCustomer
     {
         var flat = point - Transform.Position;
         flat.Y = 0f;
-        return flat.LengthSquared() < 1e-6f ? Transform.Rotation : Rotations.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+
+        // Standing on the spot itself, a customer faces the way the spot faces (the counter, the shelf).
+        if (flat.LengthSquared() < ON_SPOT * ON_SPOT)
+        {
+            return IsLive(currentTarget) ? Rotations.FlatLookRotation(currentTarget.Forward) : Transform.Rotation;
+        }
+
+        return Rotations.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
     private static float AngleDegrees(Quaternion a, Quaternion b)

@@ -257,6 +257,14 @@ public sealed class CustomerConversation : Interactable, ICustomerConversation
 
         CancelInvoke(nameof(ShowQuestionMenu));
         SceneObjects.SetActive(questionMenu, false);
+
+        // Left half-turned, the customer would go on turning to the player while it walks away.
+        if (_facing is not null)
+        {
+            StopRoutine(_facing);
+            _facing = null;
+        }
+
         if (EngineObject.IsAlive(customer))
         {
             customer.ResumeAnimation();

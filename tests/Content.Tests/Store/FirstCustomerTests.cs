@@ -88,6 +88,15 @@ public sealed class FirstCustomerTests : SceneTest
         Assert.True(Vector3.Distance(customer.Transform.Position, waypoints.counterPoint!.Position) <= Customer.COUNTER_DISTANCE);
         Assert.True(WaitUntil(() => register.spawnedItems.Count == 2, 2f));
 
+        // The player talks to the customer: the greeting is typed with the speaker's name, and Back lets him go.
+        Use(customer.conversation!);
+        var box = DialogueBox.Instance!;
+        Assert.True(WaitUntil(() => box.lineText!.text.StartsWith(CheckoutRegister.GetChineseName(npcName.Split(' ')[0]) + DialogueBox.NAME_SEPARATOR, StringComparison.Ordinal), 3f), $"no greeting; the box reads '{box.lineText!.text}'");
+        Assert.True(PlayerRig.Instance!.motor!.movementLocked);
+        Input.Tap(TouchAction.Back);
+        Step(2);
+        Assert.False(PlayerRig.Instance.motor.movementLocked);
+
         // The ID and the computer are checked by hand in the finished game; here the flags stand in.
         ProgressFlags.Set(ProgressFlags.CHECKED_ID);
         ProgressFlags.Set(ProgressFlags.CHECKED_COMPUTER);
