@@ -272,16 +272,7 @@ public sealed class Customer : Component, ICounterCustomer
 
     private IEnumerator BrowseShelfRoutine()
     {
-        while (DistanceToTarget() > SHELF_DISTANCE)
-        {
-            if (IsDead)
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
-
+        yield return WithinOfTarget(SHELF_DISTANCE);
         if (IsDead)
         {
             yield break;
@@ -314,16 +305,7 @@ public sealed class Customer : Component, ICounterCustomer
             yield break;
         }
 
-        while (DistanceToTarget() > COUNTER_DISTANCE)
-        {
-            if (IsDead)
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
-
+        yield return WithinOfTarget(COUNTER_DISTANCE);
         if (IsDead)
         {
             yield break;
@@ -348,16 +330,7 @@ public sealed class Customer : Component, ICounterCustomer
             yield break;
         }
 
-        while (DistanceToTarget() > PLAYER_DISTANCE)
-        {
-            if (IsDead)
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
-
+        yield return WithinOfTarget(PLAYER_DISTANCE);
         if (IsDead)
         {
             yield break;
@@ -399,14 +372,10 @@ public sealed class Customer : Component, ICounterCustomer
             FireWalk();
         }
 
-        while (DistanceToTarget() > EXIT_DISTANCE)
+        yield return WithinOfTarget(EXIT_DISTANCE);
+        if (IsDead)
         {
-            if (IsDead)
-            {
-                yield break;
-            }
-
-            yield return null;
+            yield break;
         }
 
         yield return TurnUntilFacing();
@@ -436,6 +405,15 @@ public sealed class Customer : Component, ICounterCustomer
         }
 
         Destroy(GameObject);
+    }
+
+    /// <summary>Frame by frame until the customer is this close to its target, or dead.</summary>
+    private IEnumerator WithinOfTarget(float distance)
+    {
+        while (DistanceToTarget() > distance && !IsDead)
+        {
+            yield return null;
+        }
     }
 
     private IEnumerator TurnUntilFacing()
