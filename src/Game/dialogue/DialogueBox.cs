@@ -17,6 +17,8 @@ public sealed class DialogueBox : Component
     public const float WRONG_ANSWER_DELAY = 2f;
     public const string TALKING = "Talking";
     public const string NAME_SEPARATOR = ": ";
+    public const string SKIP_KEY = "space";
+    public const string SKIP_KEY_ALT = "enter";
 
     // Float game time makes 0.2 / 0.02 come out as 9.9999…; a hair of slack keeps the count exact.
     private const double TIME_EPSILON = 1e-6;
@@ -213,6 +215,17 @@ public sealed class DialogueBox : Component
     protected override void Update()
     {
         var now = Time.GameTime;
+
+        // At a desk, Space or Enter does what a press on the box does; not in the frame the line
+        // began, so the press that started a talk does not also skip its first words.
+        if (phase is DialoguePhase.Typing or DialoguePhase.Holding && now > _phaseStart)
+        {
+            var keys = World.Input.Keys;
+            if (keys.GetKeyDown(SKIP_KEY) || keys.GetKeyDown(SKIP_KEY_ALT))
+            {
+                Skip();
+            }
+        }
 
         // A long frame may finish the typing, the hold and the gap at once.
         while (phase != DialoguePhase.Idle && Advance(now))

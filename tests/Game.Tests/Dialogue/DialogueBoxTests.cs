@@ -67,6 +67,22 @@ public sealed class DialogueBoxTests : SceneTest
         Assert.False(_f.Panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(DialogueBox.SKIP_KEY)]
+    [InlineData(DialogueBox.SKIP_KEY_ALT)]
+    public void Space_or_enter_skips_as_a_press_on_the_box_does(string key)
+    {
+        Box.ShowLine(false, string.Empty, "一句很长很长很长很长很长的话。", null, false);
+        LineShows();
+
+        Input.TapKey(key);
+        Step();
+        Assert.Equal("一句很长很长很长很长很长的话。", _f.Visible);
+        Input.TapKey(key);
+        Step();
+        Assert.False(_f.Panel.ActiveSelf);
+    }
+
     [Fact]
     public void A_press_completes_the_line_the_next_moves_on_and_idle_presses_do_nothing()
     {
