@@ -40,6 +40,19 @@ public sealed class NavAgent : Component
     /// <summary>How far a followed target may move from the path's end before the agent plans again.</summary>
     public float repathDistance = 0.5f;
 
+    /// <summary>
+    /// The room this agent keeps from other agents: one that would step closer than the two radii to
+    /// another in front of it steps aside to its right, or waits when it cannot. 0 walks through them.
+    /// </summary>
+    public float avoidanceRadius = 0.3f;
+
+    /// <summary>How long an agent waits for room before it goes on regardless (two in a doorway must not stall).</summary>
+    public const float MAX_WAIT_FOR_ROOM = 1f;
+
+    private static readonly WorldStatic<List<NavAgent>> s_agents = new(static () => []);
+    private float _waitedForRoom;
+    private bool _pushingThrough;
+
     private readonly List<Vector3> _corners = [];
     private NavGrid? _grid;
     private Vector3 _destination;
@@ -125,7 +138,13 @@ public sealed class NavAgent : Component
 
     protected internal override void Awake() => World.Physics.RebindSubtree(GameObject);
 
-    protected internal override void OnDisable() => Velocity = Vector3.Zero;
+    protected internal override void OnEnable() => s_agents.Value.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        Velocity = Vector3.Zero;
+        s_agents.Value.Remove(this);
+    }
 
     protected internal override void OnDestroy() => World.Physics.RebindSubtree(GameObject);
 
@@ -272,6 +291,7 @@ public sealed class NavAgent : Component
         var budget = MathF.Min(next * dt, remaining);
 
         var heading = Vector3.Zero;
+        var cornerBefore = _corner;
         while (budget > 0f && _corner < _corners.Count)
         {
             var corner = _corners[_corner];
@@ -301,6 +321,17 @@ public sealed class NavAgent : Component
         }
 
         var start = Feet;
+        if (avoidanceRadius > 0f && heading != Vector3.Zero)
+        {
+            var stepped = KeepRoom(grid, start, pos, heading, dt);
+            if (stepped != pos)
+            {
+                // Aside or not at all: the corners it was about to pass still lie ahead.
+                _corner = cornerBefore;
+                pos = stepped;
+            }
+        }
+
         SetFeet(grid, pos);
         Velocity = (Feet - start) / dt;
         if (updateRotation && heading != Vector3.Zero)
@@ -308,6 +339,73 @@ public sealed class NavAgent : Component
             var want = Rotations.LookRotation(heading, Rotations.Up);
             Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, want, angularSpeed * dt);
         }
+    }
+
+    /// <summary>
+    /// The step from <paramref name="from"/> to <paramref name="to"/>, or a step of the same length to
+    /// the right when it would walk into another agent ahead, or no step at all when neither is free
+    /// (for a second at most). Everyone stepping right lets two agents meeting head on pass.
+    /// </summary>
+    private Vector3 KeepRoom(NavGrid grid, Vector3 from, Vector3 to, Vector3 heading, float dt)
+    {
+        var blocker = Crowding(from, to, heading);
+        if (!IsAlive(blocker))
+        {
+            _pushingThrough = false;
+            _waitedForRoom = 0f;
+            return to;
+        }
+
+        // Waited long enough (a doorway both want): go on through until there is room again.
+        if (_pushingThrough)
+        {
+            return to;
+        }
+
+        var right = new Vector3(heading.Z, 0f, -heading.X);
+        var aside = from + (right * Flat(to - from).Length());
+        if (grid.IsWalkable(aside) && !IsAlive(Crowding(from, aside, right)))
+        {
+            _waitedForRoom = 0f;
+            return aside;
+        }
+
+        // One standing on the spot this agent is going to is waited for (a queue); anyone else is
+        // pushed past after a while, so two that want the same gap never stall.
+        _waitedForRoom += dt;
+        var queueing = _corners.Count > 0 && Flat(blocker.Feet - _corners[^1]).Length() < avoidanceRadius + blocker.avoidanceRadius;
+        _pushingThrough = !queueing && _waitedForRoom >= MAX_WAIT_FOR_ROOM;
+        return from;
+    }
+
+    /// <summary>The first other agent ahead that would stand closer than the two radii after this step, if any.</summary>
+    private NavAgent? Crowding(Vector3 from, Vector3 to, Vector3 heading)
+    {
+        foreach (var other in s_agents.Value)
+        {
+            if (ReferenceEquals(other, this) || other.avoidanceRadius <= 0f)
+            {
+                continue;
+            }
+
+            var room = avoidanceRadius + other.avoidanceRadius;
+            var there = other.Feet;
+            var ahead = Flat(there - from);
+
+            // Only those in front count: one behind or beside must not hold this one up.
+            if (Vector3.Dot(ahead, heading) <= 0f)
+            {
+                continue;
+            }
+
+            var after = Flat(there - to).LengthSquared();
+            if (after < room * room && after < ahead.LengthSquared())
+            {
+                return other;
+            }
+        }
+
+        return null;
     }
 
     private void SetFeet(NavGrid grid, Vector3 feet)
