@@ -19,7 +19,8 @@ public sealed class BenchStoreScene : SceneDefinition
         var store = new StoreScene();
         store.Build(world);
         var a = store.Anchors!;
-        var timeline = Game.NightTimeline.Instance.OrNull();
+        // Its singleton is claimed only when the scene wakes, so the timeline is looked up by type.
+        var timeline = world.FindObjectOfType<Game.NightTimeline>();
         if (EngineObject.IsAlive(timeline))
         {
             timeline.holdStart = true;
