@@ -99,17 +99,19 @@ internal sealed class FigureBatcher : IDisposable
         _idle.Clear();
         foreach (var (key, g) in _groups)
         {
+            // Only a group that lost all its parts goes idle: a lone part or a spread-out hierarchy
+            // keeps its entry, or it would be made anew every few seconds.
+            g.IdleFrames = g.Parts.Count == 0 ? g.IdleFrames + 1 : 0;
+            if (g.IdleFrames > IDLE_FRAMES)
+            {
+                _idle.Add(key);
+            }
+
             if (g.Parts.Count < 2 || !Fill(g))
             {
-                if (++g.IdleFrames > IDLE_FRAMES)
-                {
-                    _idle.Add(key);
-                }
-
                 continue;
             }
 
-            g.IdleFrames = 0;
             _drawn.Add(g);
             foreach (var p in g.Parts)
             {
