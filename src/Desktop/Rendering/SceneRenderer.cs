@@ -18,8 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MAX_LIGHTS = ShaderSources.MAX_LIGHTS;
 
     // How many triangles are handed over between flushes, so the rasteriser's threads start on the
-    // nearest objects while the farther ones are still being submitted (500 to 2,000 measured alike).
-    private const int FLUSH_TRIANGLES = 1000;
+    // nearest objects while the farther ones are still being submitted. Flushed more often, this
+    // thread waits for the rasteriser to take the last lot; less often, the rasteriser waits for it
+    // (the store with six customers: 300 → 17-20 ms, 1,000 → 14.3 ms, 3,000 → 12.2-12.8 ms,
+    // 10,000 → 12.5-13 ms, once at the end → 16.7 ms).
+    private const int FLUSH_TRIANGLES = 3000;
 
     // Moving round parts this small (a head, a hand, a knee) look as round with a fraction of the
     // triangles: a customer is forty-odd of them, and six customers walk the store at once.
