@@ -8,7 +8,7 @@ namespace GraveyardShift.Benchmarks;
 /// Measures the managed bytes one steady headless frame allocates, over many frames, with the
 /// runtime's own per-thread allocation counter (run with "--alloc"): the synthetic frame of the
 /// director and a thousand ticking components, then the real store scene with its player, tubes
-/// and director, with the game logic's time per frame.
+/// and director, and the same store with six customers walking, with the game logic's time per frame.
 /// </summary>
 public static class SteadyFrameAllocation
 {
@@ -28,6 +28,14 @@ public static class SteadyFrameAllocation
             // Past the opening event and its hint, into the quiet of the night.
             host.Step(60 * 12);
             Measure("store frame", host, 3_000);
+        }
+
+        using (var host = new HeadlessHost(60))
+        {
+            host.World.Scenes.Register(new BenchStoreScene());
+            host.World.Scenes.Load(BenchStoreScene.NAME);
+            host.Step(60 * 10);
+            Measure("store frame, six customers walking", host, 3_000);
         }
     }
 

@@ -18,8 +18,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int MAX_LIGHTS = ShaderSources.MAX_LIGHTS;
 
     // How many triangles are handed over between flushes, so the rasteriser's threads start on the
-    // nearest objects while the farther ones are still being submitted (500 to 2,000 measured alike).
-    private const int FLUSH_TRIANGLES = 1000;
+    // nearest objects while the farther ones are still being submitted. Flushed more often, this
+    // thread waits for the rasteriser to take the last lot; less often, the rasteriser waits for it
+    // (the store with six customers: 300 → 17-20 ms, 1,000 → 14.3 ms, 3,000 → 12.2-12.8 ms,
+    // 10,000 → 12.5-13 ms, once at the end → 16.7 ms).
+    private const int FLUSH_TRIANGLES = 3000;
 
     // Moving round parts this small (a head, a hand, a knee) look as round with a fraction of the
     // triangles: a customer is forty-odd of them, and six customers walk the store at once.
@@ -32,6 +35,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh?[] _smallMeshes;
     private readonly float[] _meshRadius;
     private readonly StaticBatcher _batcher;
+    private readonly FigureBatcher _figures;
+    private readonly Func<MeshRenderer, bool> _isBaked;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
     private readonly LitShader _plain;
@@ -73,10 +78,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _smallMeshes = new Mesh?[shapes.Length];
-        _smallMeshes[(int)PrimitiveShape.Sphere] = Upload(MeshData.Sphere(rings: 5, slices: 10));
-        _smallMeshes[(int)PrimitiveShape.Capsule] = Upload(MeshData.Capsule(rings: 4, slices: 10));
-        _smallMeshes[(int)PrimitiveShape.Cylinder] = Upload(MeshData.Cylinder(8));
+        var smallData = new MeshData?[shapes.Length];
+        smallData[(int)PrimitiveShape.Sphere] = MeshData.Sphere(rings: 5, slices: 10);
+        smallData[(int)PrimitiveShape.Capsule] = MeshData.Capsule(rings: 4, slices: 10);
+        smallData[(int)PrimitiveShape.Cylinder] = MeshData.Cylinder(8);
+        for (var i = 0; i < smallData.Length; i++)
+        {
+            if (smallData[i] is { } small)
+            {
+                _smallMeshes[i] = Upload(small);
+            }
+        }
+
         _batcher = new StaticBatcher(shapeData);
+        _isBaked = _batcher.IsBaked;
+        _figures = new FigureBatcher((shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape], _meshRadius);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -146,6 +162,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = RenderRegistry.Of(world);
         CollectLights(registry.Lights);
         _batcher.Update(registry.Renderers);
+        _figures.Update(registry.Renderers, _isBaked);
+        _figures.Upload();
         Collect(registry.Renderers, camPos);
 
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
@@ -209,7 +227,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(null, b, Matrix4x4.Identity, b.Centre, b.Radius), Vector3.DistanceSquared(b.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius), Vector3.DistanceSquared(b.Centre, camPos));
+            }
+        }
+
+        var groups = _figures.Drawn;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (ViewMath.SphereVisible(_planes, g.Centre, g.Radius))
+            {
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius), Vector3.DistanceSquared(g.Centre, camPos));
             }
         }
 
@@ -217,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mat = r.sharedMaterial;
-            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased) || _batcher.IsBaked(r))
+            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased) || _batcher.IsBaked(r) || _figures.IsMerged(r))
             {
                 continue;
             }
@@ -232,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var item = new DrawItem(r, null, model, centre, radius);
+            var item = new DrawItem(mat, MeshFor(r.shape, radius), model, centre, radius);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -263,14 +291,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItemNow(in DrawItem item)
     {
-        var mat = item.Batch?.Material ?? item.Renderer!.sharedMaterial;
+        var mat = item.Material;
         var shader = mat is not null && mat.HasFloat(Engine.Material.CUTOFF) ? _cutout
             : mat?.texture is null ? _plain
             : _lit;
         var n = ChooseLights(item.Centre, item.Radius);
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
-        var mesh = item.Batch?.Mesh ?? MeshFor(item.Renderer!.shape, item.Radius);
+        var mesh = item.Mesh;
         Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
         _unflushed += mesh.TriangleCount;
         if (_unflushed >= FLUSH_TRIANGLES)
@@ -543,6 +571,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batcher.Dispose();
+        _figures.Dispose();
         foreach (var variant in _variants)
         {
             variant.Dispose();
@@ -550,5 +579,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(MeshRenderer? Renderer, StaticBatcher.Batch? Batch, Matrix4x4 Model, Vector3 Centre, float Radius);
+    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius);
 }

@@ -337,9 +337,11 @@ public sealed class Animator : Component
 
     private static void Tint(GameObject target, Color color)
     {
-        foreach (var c in target.Components)
+        // Indexed: a foreach over the read-only list boxes its enumerator, 40 bytes every frame of a fade.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Image image:
                     image.color = color;

@@ -128,4 +128,23 @@ public sealed class AnimatorTests : SceneTest
         Step();
         Assert.Equal("Shake", animator.CurrentState);
     }
+    [Fact]
+    public void A_colour_fade_tints_the_text_and_image_and_allocates_nothing_once_going()
+    {
+        var card = new GameObject("card");
+        var text = card.AddComponent<Text>();
+        var image = card.AddComponent<Image>();
+        var fade = new AnimationClip("Fade", 1f, loop: true)
+            .Track(string.Empty, TrackProperty.Color, new Keyframe(0f, new Vector4(1f, 1f, 1f, 1f)), new Keyframe(1f, new Vector4(1f, 1f, 1f, 0f)));
+        card.AddComponent<Animator>(a => a.controller = new AnimatorController("c").State("Fade", fade));
+        Advance(0.25f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Advance(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(text.color.A, 0.1f, 0.4f);
+        Assert.Equal(text.color, image.color);
+        Assert.Equal(0, allocated);
+    }
 }

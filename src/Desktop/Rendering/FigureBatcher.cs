@@ -1,0 +1,365 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+using Raylib_cs;
+
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// Merges the moving opaque parts of one small hierarchy (a customer is forty-odd boxes, spheres and
+/// capsules under one root) into one mesh per texture, moved to the world on this thread every
+/// frame, with the parts' colours in the vertices. On the software rasteriser a draw costs far more
+/// than the few thousand vertices moved here, and six customers were three hundred draws.
+/// The parts' layout is kept between frames, so a steady frame only rewrites the vertex data and
+/// allocates nothing; anything that changes the set of parts, their shapes or their winding lays
+/// the mesh out again.
+/// </summary>
+internal sealed class FigureBatcher : IDisposable
+{
+    /// <summary>A hierarchy spread wider than this is drawn part by part, so culling and the nearest lights stay local.</summary>
+    public const float MAX_RADIUS = 1.4f;
+
+    /// <summary>Vertices one merged mesh may hold (its indices are 16-bit).</summary>
+    public const int MAX_VERTICES = 65535;
+
+    // A group nobody drew for this many frames gives its mesh back.
+    private const int IDLE_FRAMES = 120;
+
+    private readonly Func<PrimitiveShape, float, MeshData> _shapeFor;
+    private readonly float[] _shapeRadius;
+    private readonly Dictionary<GroupKey, Group> _groups = [];
+    private readonly List<Group> _drawn = [];
+    private readonly List<GroupKey> _idle = [];
+    private readonly HashSet<MeshRenderer> _merged = [];
+    private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
+
+    /// <param name="shapeFor">The mesh a part of this shape and bounding radius is drawn with.</param>
+    /// <param name="shapeRadius">Each primitive's bounding radius at unit scale.</param>
+    public FigureBatcher(Func<PrimitiveShape, float, MeshData> shapeFor, float[] shapeRadius)
+    {
+        _shapeFor = shapeFor;
+        _shapeRadius = shapeRadius;
+    }
+
+    /// <summary>The merged groups to draw this frame.</summary>
+    public IReadOnlyList<Group> Drawn => _drawn;
+
+    /// <summary>Times a group's mesh was laid out anew (tests and the benchmark read it).</summary>
+    public int Layouts { get; private set; }
+
+    /// <summary>Whether this renderer is drawn inside a merged group this frame.</summary>
+    public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
+
+    /// <summary>What may be merged: a moving, visible, opaque part with a plain material.</summary>
+    public static bool Eligible(MeshRenderer r)
+    {
+        var m = r.sharedMaterial;
+        if (!r.visible || !r.IsActiveAndEnabled || m is null || m.IsReleased || m.IsTransparent || m.unlit || m.HasFloat(Engine.Material.CUTOFF))
+        {
+            return false;
+        }
+
+        var e = m.emission;
+        return e.R <= 0f && e.G <= 0f && e.B <= 0f;
+    }
+
+    /// <summary>Sorts this frame's parts into their groups and writes the merged vertices (no GL calls).</summary>
+    public void Update(List<MeshRenderer> renderers, Func<MeshRenderer, bool> isBaked)
+    {
+        foreach (var g in _groups.Values)
+        {
+            g.Parts.Clear();
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Eligible(r) || isBaked(r))
+            {
+                continue;
+            }
+
+            var root = r.Transform.Root;
+            if (ReferenceEquals(root, r.Transform))
+            {
+                continue;
+            }
+
+            var m = r.sharedMaterial!;
+            var key = new GroupKey(root, m.texture, m.textureOffset, m.textureScale);
+            if (!_groups.TryGetValue(key, out var group))
+            {
+                _groups[key] = group = new Group(Family(m));
+            }
+
+            group.Parts.Add(r);
+        }
+
+        _drawn.Clear();
+        _merged.Clear();
+        _idle.Clear();
+        foreach (var (key, g) in _groups)
+        {
+            // Only a group that lost all its parts goes idle: a lone part or a spread-out hierarchy
+            // keeps its entry, or it would be made anew every few seconds.
+            g.IdleFrames = g.Parts.Count == 0 ? g.IdleFrames + 1 : 0;
+            if (g.IdleFrames > IDLE_FRAMES)
+            {
+                _idle.Add(key);
+            }
+
+            if (g.Parts.Count < 2 || !Fill(g))
+            {
+                continue;
+            }
+
+            _drawn.Add(g);
+            foreach (var p in g.Parts)
+            {
+                _merged.Add(p);
+            }
+        }
+
+        foreach (var key in _idle)
+        {
+            _groups[key].Release();
+            _groups.Remove(key);
+        }
+    }
+
+    /// <summary>Hands this frame's merged vertices to GL (call with a GL context, after <see cref="Update"/>).</summary>
+    public void Upload()
+    {
+        foreach (var g in _drawn)
+        {
+            g.Upload();
+        }
+    }
+
+    private bool Fill(Group g)
+    {
+        // Bounds first: a group that is too wide is drawn part by part and needs no vertices.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var vertices = 0;
+        var laidOut = g.Layout.Count == g.Parts.Count;
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var r = g.Parts[i];
+            var model = r.Transform.LocalToWorldMatrix;
+            var axes = ViewMath.AxisScale(model);
+            var radius = _shapeRadius[(int)r.shape] * MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
+            min = Vector3.Min(min, model.Translation - new Vector3(radius));
+            max = Vector3.Max(max, model.Translation + new Vector3(radius));
+            var shape = _shapeFor(r.shape, radius);
+            var flip = model.GetDeterminant() < 0f;
+            vertices += shape.Positions.Count;
+            if (laidOut && (!ReferenceEquals(g.Layout[i].Shape, shape) || g.Layout[i].Flip != flip))
+            {
+                laidOut = false;
+            }
+        }
+
+        g.Centre = (min + max) * 0.5f;
+        g.Radius = Vector3.Distance(g.Centre, max);
+        if (g.Radius > MAX_RADIUS || vertices > MAX_VERTICES)
+        {
+            return false;
+        }
+
+        if (!laidOut)
+        {
+            LayOut(g, vertices);
+        }
+
+        var v = 0;
+        foreach (var r in g.Parts)
+        {
+            var model = r.Transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(model, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var shape = _shapeFor(r.shape, RadiusOf(r, model));
+            var tint = SceneRenderer.ToRaylib(r.sharedMaterial!.color);
+            var positions = shape.Positions;
+            var normals = shape.Normals;
+            for (var k = 0; k < positions.Count; k++, v++)
+            {
+                g.Positions[v] = Vector3.Transform(positions[k], model);
+                g.Normals[v] = MathX.NormalizeSafe(Vector3.TransformNormal(normals[k], normalMatrix));
+                g.Colors[v] = tint;
+            }
+        }
+
+        return true;
+    }
+
+    private float RadiusOf(MeshRenderer r, Matrix4x4 model)
+    {
+        var axes = ViewMath.AxisScale(model);
+        return _shapeRadius[(int)r.shape] * MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
+    }
+
+    private void LayOut(Group g, int vertices)
+    {
+        Layouts++;
+        g.Layout.Clear();
+        var indices = 0;
+        foreach (var r in g.Parts)
+        {
+            var model = r.Transform.LocalToWorldMatrix;
+            var shape = _shapeFor(r.shape, RadiusOf(r, model));
+            g.Layout.Add((shape, model.GetDeterminant() < 0f));
+            indices += shape.Indices.Count;
+        }
+
+        g.Resize(vertices, indices);
+        var v = 0;
+        var t = 0;
+        foreach (var (shape, flip) in g.Layout)
+        {
+            for (var k = 0; k < shape.Uvs.Count; k++)
+            {
+                g.Uvs[v + k] = shape.Uvs[k];
+            }
+
+            for (var k = 0; k < shape.Indices.Count; k += 3)
+            {
+                g.Indices[t++] = (ushort)(v + shape.Indices[k]);
+                g.Indices[t++] = (ushort)(v + shape.Indices[flip ? k + 2 : k + 1]);
+                g.Indices[t++] = (ushort)(v + shape.Indices[flip ? k + 1 : k + 2]);
+            }
+
+            v += shape.Positions.Count;
+        }
+    }
+
+    private Engine.Material Family(Engine.Material m)
+    {
+        var key = (m.texture, m.textureOffset, m.textureScale);
+        if (!_families.TryGetValue(key, out var shared))
+        {
+            shared = new Engine.Material("Figure " + (m.texture ?? "plain"))
+            {
+                texture = m.texture,
+                textureOffset = m.textureOffset,
+                textureScale = m.textureScale,
+            };
+            _families[key] = shared;
+        }
+
+        return shared;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups.Values)
+        {
+            g.Release();
+        }
+
+        _groups.Clear();
+        _drawn.Clear();
+        _merged.Clear();
+    }
+
+    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale);
+
+    /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
+    internal sealed unsafe class Group(Engine.Material material)
+    {
+        private Mesh _mesh;
+        private bool _uploaded;
+        private bool _laidOut;
+
+        public Engine.Material Material { get; } = material;
+
+        public List<MeshRenderer> Parts { get; } = [];
+
+        public List<(MeshData Shape, bool Flip)> Layout { get; } = [];
+
+        public Vector3[] Positions { get; private set; } = [];
+
+        public Vector3[] Normals { get; private set; } = [];
+
+        public Vector2[] Uvs { get; private set; } = [];
+
+        public Raylib_cs.Color[] Colors { get; private set; } = [];
+
+        public ushort[] Indices { get; private set; } = [];
+
+        public int VertexCount { get; private set; }
+
+        public int IndexCount { get; private set; }
+
+        public Vector3 Centre { get; set; }
+
+        public float Radius { get; set; }
+
+        public int IdleFrames { get; set; }
+
+        public Mesh Mesh => _mesh;
+
+        public void Resize(int vertices, int indices)
+        {
+            if (Positions.Length < vertices)
+            {
+                Positions = new Vector3[vertices];
+                Normals = new Vector3[vertices];
+                Uvs = new Vector2[vertices];
+                Colors = new Raylib_cs.Color[vertices];
+            }
+
+            if (Indices.Length < indices)
+            {
+                Indices = new ushort[indices];
+            }
+
+            VertexCount = vertices;
+            IndexCount = indices;
+            _laidOut = true;
+        }
+
+        public void Upload()
+        {
+            if (_laidOut || !_uploaded)
+            {
+                Release();
+                _mesh = new Mesh(VertexCount, IndexCount / 3);
+                _mesh.AllocVertices();
+                _mesh.AllocNormals();
+                _mesh.AllocTexCoords();
+                _mesh.AllocColors();
+                _mesh.AllocIndices();
+                Positions.AsSpan(0, VertexCount).CopyTo(_mesh.VerticesAs<Vector3>());
+                Normals.AsSpan(0, VertexCount).CopyTo(_mesh.NormalsAs<Vector3>());
+                Uvs.AsSpan(0, VertexCount).CopyTo(_mesh.TexCoordsAs<Vector2>());
+                Colors.AsSpan(0, VertexCount).CopyTo(_mesh.ColorsAs<Raylib_cs.Color>());
+                Indices.AsSpan(0, IndexCount).CopyTo(_mesh.IndicesAs<ushort>());
+                fixed (Mesh* m = &_mesh)
+                {
+                    Raylib.UploadMesh(m, true);
+                }
+
+                _uploaded = true;
+                _laidOut = false;
+                return;
+            }
+
+            fixed (Vector3* p = Positions, n = Normals)
+            fixed (Raylib_cs.Color* c = Colors)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
+            }
+        }
+
+        public void Release()
+        {
+            if (_uploaded)
+            {
+                Raylib.UnloadMesh(_mesh);
+                _uploaded = false;
+            }
+        }
+    }
+}

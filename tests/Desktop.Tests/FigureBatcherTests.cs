@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace GraveyardShift.Desktop.Tests;
+
+/// <summary>The CPU half of merging a figure's moving parts: grouping, the merged vertices, and what stays on its own.</summary>
+public sealed class FigureBatcherTests : SceneTest
+{
+    private const float SMALL = 0.3f;
+
+    private static readonly MeshData[] s_shapes = [.. Enum.GetValues<PrimitiveShape>().Select(MeshData.Of)];
+    private static readonly MeshData s_smallSphere = MeshData.Sphere(rings: 5, slices: 10);
+    private static readonly float[] s_radius = [.. s_shapes.Select(s => s.BoundingRadius)];
+
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly HashSet<MeshRenderer> _baked = [];
+    private readonly FigureBatcher _batcher = new(
+        (shape, radius) => shape == PrimitiveShape.Sphere && radius < SMALL ? s_smallSphere : s_shapes[(int)shape],
+        s_radius);
+
+    private GameObject Root(Vector3 at)
+    {
+        var root = new GameObject("Figure");
+        root.Transform.Position = at;
+        return root;
+    }
+
+    private MeshRenderer Part(GameObject parent, PrimitiveShape shape, Vector3 at, Vector3 scale, Material material)
+    {
+        var go = new GameObject("Part", parent.Transform);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>(m =>
+        {
+            m.shape = shape;
+            m.sharedMaterial = material;
+        });
+        _renderers.Add(r);
+        return r;
+    }
+
+    private Func<MeshRenderer, bool>? _isBaked;
+
+    // One delegate for every frame, as the renderer keeps it: a method group made each call allocates.
+    private void Update() => _batcher.Update(_renderers, _isBaked ??= _baked.Contains);
+
+    [Fact]
+    public void Parts_of_one_root_are_merged_in_world_space_with_their_colours_and_each_texture_apart()
+    {
+        var root = Root(new Vector3(2f, 0f, -1f));
+        var coat = new Material("Coat", new Color(0.4f, 0.2f, 0.1f));
+        var skin = new Material("Skin", new Color(0.9f, 0.7f, 0.6f));
+        var torso = Part(root, PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.6f, 0.25f), coat);
+        var head = Part(root, PrimitiveShape.Sphere, new Vector3(0f, 1.65f, 0f), new Vector3(0.22f), skin);
+        var badge = Part(root, PrimitiveShape.Quad, new Vector3(0.1f, 1.3f, 0.13f), new Vector3(0.06f), new Material("Badge", Color.White) { texture = "badge" });
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        Assert.True(_batcher.IsMerged(torso) && _batcher.IsMerged(head));
+        Assert.False(_batcher.IsMerged(badge), "a texture of its own, and the only part with it, is drawn on its own");
+        Assert.Null(g.Material.texture);
+        Assert.Equal(Color.White, g.Material.color);
+
+        // The head is small, so it is merged with the lighter sphere, as it would be drawn alone.
+        var box = s_shapes[(int)PrimitiveShape.Box];
+        Assert.Equal(box.Positions.Count + s_smallSphere.Positions.Count, g.VertexCount);
+        Assert.Equal(box.Indices.Count + s_smallSphere.Indices.Count, g.IndexCount);
+        var torsoModel = torso.Transform.LocalToWorldMatrix;
+        var headModel = head.Transform.LocalToWorldMatrix;
+        for (var i = 0; i < box.Positions.Count; i++)
+        {
+            Assert.True(Vector3.Distance(Vector3.Transform(box.Positions[i], torsoModel), g.Positions[i]) < 1e-5f);
+            Assert.Equal(SceneRenderer.ToRaylib(coat.color), g.Colors[i]);
+        }
+
+        var first = box.Positions.Count;
+        Assert.True(Vector3.Distance(Vector3.Transform(s_smallSphere.Positions[3], headModel), g.Positions[first + 3]) < 1e-5f);
+        Assert.Equal(SceneRenderer.ToRaylib(skin.color), g.Colors[first]);
+        Assert.Equal(first + s_smallSphere.Indices[0], g.Indices[box.Indices.Count]);
+
+        // The bounds hold every part, and no more than the figure.
+        Assert.True(Vector3.Distance(g.Centre, new Vector3(2f, 1.3f, -1f)) < 0.3f, g.Centre.ToString());
+        Assert.InRange(g.Radius, 0.4f, FigureBatcher.MAX_RADIUS);
+    }
+
+    [Fact]
+    public void A_mirrored_part_keeps_its_faces_pointing_out()
+    {
+        var root = Root(Vector3.Zero);
+        var m = new Material("Arm", new Color(0.5f, 0.5f, 0.5f));
+        Part(root, PrimitiveShape.Box, new Vector3(-0.3f, 1f, 0f), new Vector3(0.1f, 0.5f, 0.1f), m);
+        Part(root, PrimitiveShape.Box, new Vector3(0.3f, 1f, 0f), new Vector3(-0.1f, 0.5f, 0.1f), m);
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        for (var t = 0; t < g.IndexCount; t += 3)
+        {
+            var (a, b, c) = (g.Positions[g.Indices[t]], g.Positions[g.Indices[t + 1]], g.Positions[g.Indices[t + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(face, g.Normals[g.Indices[t]]) > 0f, $"triangle {t / 3} winds inward");
+        }
+    }
+
+    [Fact]
+    public void A_walking_figure_is_moved_without_a_new_layout_or_an_allocation_and_a_changed_shape_lays_it_out_again()
+    {
+        var root = Root(Vector3.Zero);
+        var m = new Material("Coat", new Color(0.3f, 0.3f, 0.4f));
+        var torso = Part(root, PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.6f, 0.25f), m);
+        var hand = Part(root, PrimitiveShape.Sphere, new Vector3(0.3f, 0.9f, 0f), new Vector3(0.1f), m);
+        Update();
+        Update();
+        var layouts = _batcher.Layouts;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 30; i++)
+        {
+            root.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
+            hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.1f);
+            Update();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(layouts, _batcher.Layouts);
+        var g = Assert.Single(_batcher.Drawn);
+        Assert.True(Vector3.Distance(Vector3.Transform(s_shapes[(int)PrimitiveShape.Box].Positions[0], torso.Transform.LocalToWorldMatrix), g.Positions[0]) < 1e-5f);
+
+        // A hand grown past the small-part size is drawn with the full sphere: more vertices, a new layout.
+        var count = g.VertexCount;
+        hand.Transform.LocalScale = new Vector3(0.8f);
+        Update();
+        Assert.Equal(layouts + 1, _batcher.Layouts);
+        Assert.Equal(count - s_smallSphere.Positions.Count + s_shapes[(int)PrimitiveShape.Sphere].Positions.Count, Assert.Single(_batcher.Drawn).VertexCount);
+    }
+
+    public static TheoryData<string> Apart => ["transparent", "unlit", "glowing", "cutout", "static", "hidden", "alone", "spread"];
+
+    [Theory]
+    [MemberData(nameof(Apart))]
+    public void Parts_that_need_their_own_settings_or_cannot_share_bounds_are_left_to_draw_alone(string kind)
+    {
+        var root = Root(Vector3.Zero);
+        var plain = new Material("Plain", new Color(0.5f, 0.5f, 0.5f));
+        var odd = new Material("Odd", new Color(0.5f, 0.5f, 0.5f));
+        var at = kind == "spread" ? new Vector3(0f, 0f, 4f) : new Vector3(0f, 1.5f, 0f);
+        var a = Part(root, PrimitiveShape.Box, new Vector3(0f, 1f, 0f), new Vector3(0.3f), plain);
+        var b = Part(root, PrimitiveShape.Box, at, new Vector3(0.3f), kind == "spread" ? plain : odd);
+        switch (kind)
+        {
+            case "transparent":
+                odd.color = new Color(0.5f, 0.5f, 0.5f, 0.5f);
+                break;
+            case "unlit":
+                odd.unlit = true;
+                break;
+            case "glowing":
+                odd.emission = new Color(1f, 0.2f, 0.1f);
+                break;
+            case "cutout":
+                odd.SetFloat(Material.CUTOFF, 0.5f);
+                break;
+            case "static":
+                _baked.Add(b);
+                break;
+            case "hidden":
+                b.visible = false;
+                break;
+            case "alone":
+                b.Transform.SetParent(null);
+                break;
+        }
+
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f), plain);
+        Update();
+
+        Assert.False(_batcher.IsMerged(b));
+        if (kind == "spread")
+        {
+            Assert.Empty(_batcher.Drawn);
+            Assert.False(_batcher.IsMerged(a));
+        }
+        else
+        {
+            Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
+            Assert.True(_batcher.IsMerged(a));
+        }
+    }
+}
