@@ -68,7 +68,10 @@ public static class CounterProps
         var canvasGo = new GameObject("CounterCanvas");
         var canvas = canvasGo.AddComponent<Canvas>(c => c.sortingOrder = 12);
         var display = BuildDisplay(canvasGo.Transform);
-        var (cardView, photoContent, noPhotoContent, photo, photoAlt, cardName) = BuildCardView(canvasGo.Transform);
+        // The card close-up holds the player, so it sits over the customer's lines, which may still be up.
+        var cardCanvasGo = new GameObject("CardCanvas");
+        cardCanvasGo.AddComponent<Canvas>(c => c.sortingOrder = DialogueBoxBuilder.SORTING_ORDER + 1);
+        var (cardView, photoContent, noPhotoContent, photo, photoAlt, cardName) = BuildCardView(cardCanvasGo.Transform);
         var (scanButton, closeButton, pointer) = BuildCardButtons(cardView.Transform);
         var notReady = CounterUi.Notice("NotReadyNotice", canvasGo.Transform, NOT_READY_TEXT, new Vector2(0f, 160f));
         var checksMissing = CounterUi.Notice("ChecksMissingNotice", canvasGo.Transform, CHECKS_MISSING_TEXT, new Vector2(0f, 160f));
