@@ -212,7 +212,7 @@ public static class CounterProps
     private static (Button Scan, Button Close, GameObject Pointer) BuildCardButtons(Transform view)
     {
         var scan = CardButton("ScanButton", view, SCAN_TEXT, new Vector2(-170f, 345f), CounterUi.Accent, new Color(0.08f, 0.06f, 0.03f, 1f));
-        var close = CardButton("CloseButton", view, CLOSE_TEXT, new Vector2(170f, 345f), CounterUi.Panel, CounterUi.Ink);
+        var close = CardButton("CloseButton", view, CLOSE_TEXT, new Vector2(170f, 345f), new Color(0.22f, 0.22f, 0.25f, 0.95f), CounterUi.Ink);
         var pointer = CounterUi.Rect("ScanPointer", view, new Vector2(0.5f, 0.5f), new Vector2(-170f, 430f), new Vector2(300f, 50f), new Vector2(0.5f, 0.5f));
         CounterUi.Write(pointer, "▲ " + SCAN_POINTER_TEXT, 32f, CounterUi.Accent, TextAlignment.Center);
         pointer.SetActive(false);
