@@ -12,4 +12,6 @@ public sealed record CounterParts(
     Canvas Canvas,
     Text Display,
     GameObject CardView,
-    GameObject TransactionStarted);
+    GameObject TransactionStarted,
+    Button ScanButton,
+    Button CloseButton);

@@ -19,6 +19,10 @@ public static class CounterProps
     public const string CARD_TITLE = "居民身份证";
     public const string CARD_NAME_CAPTION = "姓名";
     public const string NO_PHOTO_TEXT = "无照片";
+    public const string SCAN_TEXT = "扫描";
+    public const string CLOSE_TEXT = "关闭";
+    public const string SCAN_POINTER_TEXT = "点这里扫描";
+    public const string CARD_OPENED = "Normal";
 
     /// <summary>An ID photo's texture: the portrait painted from the person's look.</summary>
     public static string PhotoTexture(int photoId) => IdPhotos.PhotoTexture(photoId);
@@ -64,7 +68,11 @@ public static class CounterProps
         var canvasGo = new GameObject("CounterCanvas");
         var canvas = canvasGo.AddComponent<Canvas>(c => c.sortingOrder = 12);
         var display = BuildDisplay(canvasGo.Transform);
-        var (cardView, photoContent, noPhotoContent, photo, photoAlt, cardName) = BuildCardView(canvasGo.Transform);
+        // The card close-up holds the player, so it sits over the customer's lines, which may still be up.
+        var cardCanvasGo = new GameObject("CardCanvas");
+        cardCanvasGo.AddComponent<Canvas>(c => c.sortingOrder = DialogueBoxBuilder.SORTING_ORDER + 1);
+        var (cardView, photoContent, noPhotoContent, photo, photoAlt, cardName) = BuildCardView(cardCanvasGo.Transform);
+        var (scanButton, closeButton, pointer) = BuildCardButtons(cardView.Transform);
         var notReady = CounterUi.Notice("NotReadyNotice", canvasGo.Transform, NOT_READY_TEXT, new Vector2(0f, 160f));
         var checksMissing = CounterUi.Notice("ChecksMissingNotice", canvasGo.Transform, CHECKS_MISSING_TEXT, new Vector2(0f, 160f));
 
@@ -89,16 +97,25 @@ public static class CounterProps
         });
 
         var card = BuildCard(anchors.IdCardSpot);
+        var cardOutline = card.AddComponent<Outline>(o => o.color = CounterItemTemplates.OutlineColour);
         var scanner = card.AddComponent<IdScanner>(s =>
         {
-            // Opening the close-up is the scanner's own business; until it can, the probe does not offer the card.
-            s.isInteractable = false;
             s.promptText = CARD_PROMPT;
+            s.outlines = [cardOutline];
             s.cardView = cardView;
             s.cardPhoto = photo;
             s.cardPhotoAlt = photoAlt;
             s.cardNameText = cardName;
+            s.openSound = Sound(card, SoundSynth.EMPTY_CLICK);
+            s.cardAnimator = cardView.GetComponent<Animator>();
+            s.isTutorialScanner = true;
+            s.tutorialPointer = pointer;
         });
+
+        // Scanning the card is the ID check the payment device waits for.
+        scanButton.onClick.Add(scanner.ScanID, nameof(IdScanner.ScanID));
+        scanButton.onClick.Add(scanner.LogCheckedID, nameof(IdScanner.LogCheckedID));
+        closeButton.onClick.Add(scanner.StopInteract, nameof(IdScanner.StopInteract));
 
         var deviceGo = BuildPaymentModel(anchors.PaymentDevice);
         var deviceOutline = deviceGo.AddComponent<Outline>(o => o.color = CounterItemTemplates.OutlineColour);
@@ -134,7 +151,7 @@ public static class CounterProps
             r.registerAnimator = registerAnimator;
         });
 
-        return new CounterParts(register, device, scanner, card, canvas, display, cardView, started);
+        return new CounterParts(register, device, scanner, card, canvas, display, cardView, started, scanButton, closeButton);
     }
 
     /// <summary>The register's readout, top right: a caption and the green total.</summary>
@@ -153,7 +170,17 @@ public static class CounterProps
     private static (GameObject View, GameObject PhotoContent, GameObject NoPhotoContent, Image Photo, Image PhotoAlt, Text Name) BuildCardView(Transform canvas)
     {
         var view = CounterUi.Stretch("CardView", canvas);
-        CounterUi.Fill(view, new Color(0f, 0f, 0f, 0.7f));
+        var dim = new Color(0f, 0f, 0f, 0.7f);
+        CounterUi.Fill(view, dim);
+
+        // Each opening fades the backdrop in; the card itself is there at once.
+        var backdrop = new Vector4(dim.R, dim.G, dim.B, dim.A);
+        var fadeIn = new AnimationClip(CARD_OPENED, 0.2f)
+            .Track(string.Empty, TrackProperty.Color, new Keyframe(0f, backdrop with { W = 0f }), new Keyframe(0.2f, backdrop));
+        view.AddComponent<Animator>(a => a.controller = new AnimatorController("CardView")
+            .State("Shown", entry: true)
+            .State(CARD_OPENED, fadeIn)
+            .Transition(null, CARD_OPENED, AnimatorCondition.Trigger(IdScanner.NORMAL_TRIGGER)));
         var card = CounterUi.Rect("Card", view.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f), new Vector2(0.5f, 0.5f));
         CounterUi.Fill(card, new Color(0.86f, 0.84f, 0.76f, 1f));
         var strip = CounterUi.Rect("Title", card.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(900f, 80f), Vector2.Zero);
@@ -179,6 +206,26 @@ public static class CounterProps
         var name = CounterUi.Write(nameGo, string.Empty, 44f, dark, TextAlignment.TopLeft);
         view.SetActive(false);
         return (view, photoContent, noPhotoContent, photo, photoAlt, name);
+    }
+
+    /// <summary>Under the card: the scan button, the close button, and the first night's pointer to the scan button.</summary>
+    private static (Button Scan, Button Close, GameObject Pointer) BuildCardButtons(Transform view)
+    {
+        var scan = CardButton("ScanButton", view, SCAN_TEXT, new Vector2(-170f, 345f), CounterUi.Accent, new Color(0.08f, 0.06f, 0.03f, 1f));
+        var close = CardButton("CloseButton", view, CLOSE_TEXT, new Vector2(170f, 345f), new Color(0.22f, 0.22f, 0.25f, 0.95f), CounterUi.Ink);
+        var pointer = CounterUi.Rect("ScanPointer", view, new Vector2(0.5f, 0.5f), new Vector2(-170f, 430f), new Vector2(300f, 50f), new Vector2(0.5f, 0.5f));
+        CounterUi.Write(pointer, "▲ " + SCAN_POINTER_TEXT, 32f, CounterUi.Accent, TextAlignment.Center);
+        pointer.SetActive(false);
+        return (scan, close, pointer);
+    }
+
+    private static Button CardButton(string name, Transform view, string label, Vector2 position, Color face, Color ink)
+    {
+        var go = CounterUi.Rect(name, view, new Vector2(0.5f, 0.5f), position, new Vector2(300f, 90f), new Vector2(0.5f, 0.5f));
+        var button = go.AddComponent<Button>();
+        CounterUi.Fill(go, face);
+        CounterUi.Write(CounterUi.Stretch("Label", go.Transform), label, 40f, ink, TextAlignment.Center);
+        return button;
     }
 
     private static GameObject BuildRegisterModel(Transform anchor)

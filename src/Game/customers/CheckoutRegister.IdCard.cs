@@ -36,6 +36,7 @@ public partial class CheckoutRegister
             if (EngineObject.IsAlive(idScanner))
             {
                 SceneObjects.SetText(idScanner.cardNameText, GetChineseName(entry.name));
+                idScanner.cardRecordName = entry.name;
             }
         }
 
@@ -73,6 +74,7 @@ public partial class CheckoutRegister
         if (EngineObject.IsAlive(idScanner))
         {
             SceneObjects.SetText(idScanner.cardNameText, string.Empty);
+            idScanner.cardRecordName = string.Empty;
         }
     }
 

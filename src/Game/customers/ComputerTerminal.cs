@@ -17,6 +17,9 @@ public class ComputerTerminal : Interactable
     /// <summary>The served customer's conversation, which record questions go to.</summary>
     public ICustomerConversation? currentConversation;
 
+    /// <summary>The name of the record asked for last, as passed to <see cref="OpenRecord"/>.</summary>
+    public string recordName = string.Empty;
+
     public static ComputerTerminal? Instance
     {
         get => s_singleton.Instance;
@@ -24,6 +27,9 @@ public class ComputerTerminal : Interactable
     }
 
     protected override void Awake() => s_singleton.Claim(this);
+
+    /// <summary>Shows a record. Minimal for now: it remembers which one; the record view comes with the computer.</summary>
+    public void OpenRecord(string name) => recordName = name;
 
     protected override void OnDestroy() => s_singleton.Release(this);
 }

@@ -7,8 +7,9 @@ namespace GraveyardShift.Content.Tests;
 
 /// <summary>
 /// One customer served in the real store, from the street to the till, by a player who only uses
-/// the player's inputs: he turns the view onto each counter item and presses, then onto the
-/// payment device and presses.
+/// the player's inputs: he turns the view onto the customer's card and presses, clicks the card's
+/// scan button with the pointer, turns onto each counter item and presses, then onto the payment
+/// device and presses.
 /// </summary>
 public sealed class FirstCustomerTests : SceneTest
 {
@@ -42,6 +43,19 @@ public sealed class FirstCustomerTests : SceneTest
         }, 5f), $"could not aim at {target.GameObject.Name}; the probe offers {(EngineObject.IsAlive(Probe.current) ? Probe.current.GameObject.Name : "nothing")}");
         Input.Tap(TouchAction.Interactive);
         Step(2);
+    }
+
+    /// <summary>Puts the pointer on a button of the screen and clicks.</summary>
+    private void Click(Button button)
+    {
+        var canvas = button.GetComponentInParent<Canvas>()!;
+        var screen = Screen.Of(World);
+        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
+        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
+        Input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
+        Step();
+        Input.PointerButton(false);
+        Step();
     }
 
     public static TheoryData<string, bool> Customers => new()
@@ -97,8 +111,20 @@ public sealed class FirstCustomerTests : SceneTest
         Step(2);
         Assert.False(PlayerRig.Instance.motor.movementLocked);
 
-        // The ID and the computer are checked by hand in the finished game; here the flags stand in.
-        ProgressFlags.Set(ProgressFlags.CHECKED_ID);
+        // The card: a look at it, then its scan button, which asks the computer for the holder's record.
+        var scanner = register.idScanner!;
+        Assert.False(ProgressFlags.IsSet(ProgressFlags.CHECKED_ID));
+        Use(scanner);
+        Assert.True(scanner.isViewing);
+        Assert.True(PlayerRig.Instance.motor.movementLocked);
+        Assert.Equal(CheckoutRegister.GetChineseName(npcName), scanner.cardNameText!.text);
+        Click(scanner.cardView!.Transform.Find("ScanButton")!.GameObject.GetComponent<Button>()!);
+        Assert.False(scanner.isViewing);
+        Assert.False(PlayerRig.Instance.motor.movementLocked);
+        Assert.True(ProgressFlags.IsSet(ProgressFlags.CHECKED_ID));
+        Assert.Equal(npcName, scanner.cardRecordName);
+
+        // The computer is checked by hand in the finished game; here its flag stands in.
         ProgressFlags.Set(ProgressFlags.CHECKED_COMPUTER);
 
         var expected = CounterItemTemplates.Products[CounterItemTemplates.COLA].Price + CounterItemTemplates.Products[CounterItemTemplates.BREAD].Price;
