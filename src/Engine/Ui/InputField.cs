@@ -5,8 +5,8 @@ namespace GraveyardShift.Engine;
 
 /// <summary>
 /// A one-line text box. A click focuses it; while focused it takes the typed characters,
-/// Backspace deletes the last one, Return ends the edit. Writing <see cref="Text"/> notifies;
-/// <see cref="SetTextWithoutNotify"/> does not.
+/// Backspace deletes the last one, Return submits and ends the edit, Escape ends it without
+/// submitting. Writing <see cref="Text"/> notifies; <see cref="SetTextWithoutNotify"/> does not.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -18,6 +18,15 @@ public sealed class InputField : Selectable
 
     public readonly UiEvent<string> onValueChanged = new();
     public readonly UiEvent<string> onEndEdit = new();
+
+    /// <summary>Return was pressed in the field (raised before <see cref="onEndEdit"/>).</summary>
+    public readonly UiEvent<string> onSubmit = new();
+
+    public Color textColor = Color.White;
+    public Color placeholderColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color backgroundColor = new(0.05f, 0.06f, 0.07f, 0.95f);
+    public Color borderColor = new(0.5f, 0.5f, 0.55f, 1f);
+    public Color focusedBorderColor = new(0.9f, 0.3f, 0.2f, 1f);
 
     private string _text = string.Empty;
 
@@ -84,6 +93,11 @@ public sealed class InputField : Selectable
         }
 
         if (keys.GetKeyDown("Return"))
+        {
+            onSubmit.Invoke(_text);
+            Unfocus();
+        }
+        else if (keys.GetKeyDown("Escape"))
         {
             Unfocus();
         }
