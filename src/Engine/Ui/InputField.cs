@@ -50,7 +50,16 @@ public sealed class InputField : Selectable
 
     public void SetTextWithoutNotify(string value) => _text = Limit(value ?? string.Empty);
 
-    public void Focus() => IsFocused = IsInteractable();
+    /// <summary>Takes the keyboard, as a click on the field does.</summary>
+    public void Focus()
+    {
+        IsFocused = IsInteractable();
+        var events = EventSystem.Of(World);
+        if (IsFocused && IsAlive(events))
+        {
+            events.SetFocus(this);
+        }
+    }
 
     /// <summary>Ends the edit (raises <see cref="onEndEdit"/> when the field had focus).</summary>
     public void Unfocus()
