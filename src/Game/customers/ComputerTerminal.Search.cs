@@ -31,6 +31,9 @@ public partial class ComputerTerminal
 
     public List<GameObject> resultButtons = [];
 
+    // Zero-width space, non-joiner and joiner: invisible, and they would split a word for the filter.
+    private static readonly char[] s_zeroWidth = ['\u200B', '\u200C', '\u200D'];
+
     /// <summary>Lists the records that match the typed name.</summary>
     public void Search()
     {
@@ -123,9 +126,21 @@ public partial class ComputerTerminal
             return string.Empty;
         }
 
-        return text.Replace("\u200B", string.Empty, StringComparison.Ordinal)
-            .Replace("\u200C", string.Empty, StringComparison.Ordinal)
-            .Replace("\u200D", string.Empty, StringComparison.Ordinal);
+        if (text.IndexOfAny(s_zeroWidth) < 0)
+        {
+            return text;
+        }
+
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (Array.IndexOf(s_zeroWidth, c) < 0)
+            {
+                kept.Append(c);
+            }
+        }
+
+        return kept.ToString();
     }
 
     /// <summary>
