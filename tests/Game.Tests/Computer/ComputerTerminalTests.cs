@@ -247,6 +247,50 @@ public sealed class ComputerTerminalTests : SceneTest
         Assert.True(ProgressFlags.IsSet(ProgressFlags.ASK_QUESTION2));
     }
 
+    public static TheoryData<bool, bool, bool, bool> Tutorial => new()
+    {
+        // computer hint given, first sale made, already asked once → the customer is made questionable
+        { true, false, false, true },
+        { false, false, false, false },
+        { true, true, false, false },
+        { true, false, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tutorial))]
+    public void After_the_computer_hint_and_before_the_first_sale_the_computer_points_the_player_to_the_customer_once(bool hintGiven, bool firstSale, bool askedBefore, bool points)
+    {
+        if (hintGiven)
+        {
+            ProgressFlags.Set(ProgressFlags.CHECK_COMPUTER_HINT);
+        }
+
+        if (firstSale)
+        {
+            ProgressFlags.Set(ProgressFlags.FIRST_TIME_COMPLETING_TRANSACTION);
+        }
+
+        if (askedBefore)
+        {
+            ProgressFlags.Set(ProgressFlags.ASK_QUESTION);
+        }
+
+        var npc = new GameObject("Customer") { Tag = ComputerTerminal.NPC_TAG };
+        var conversation = npc.AddComponent<CustomerConversation>(c => c.isInteractable = false);
+        Step();
+
+        Terminal.Interact(_f.player.Man);
+        Step();
+
+        Assert.Equal(points, Terminal.askHintObject!.ActiveSelf);
+        Assert.Equal(points, conversation.isInteractable);
+        Assert.Equal(points, conversation.reenableOnExit);
+        Assert.Equal(points || askedBefore, ProgressFlags.IsSet(ProgressFlags.ASK_QUESTION));
+
+        Terminal.StopInteract();
+        Assert.False(Terminal.askHintObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_missing_database_is_reported_and_the_computer_knows_no_names()
     {
