@@ -11,7 +11,7 @@ namespace GraveyardShift.Content;
 public sealed class TerminalStatusLine : Component
 {
     public const string READY = "就绪。";
-    public const string NO_CUSTOMER = "柜台前暂无顾客";
+    public const string NO_CUSTOMER = "当前无结账顾客";
 
     public Text? messageText;
     public Text? questionsText;

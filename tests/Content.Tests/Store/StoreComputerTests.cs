@@ -12,27 +12,70 @@ namespace GraveyardShift.Content.Tests;
 /// </summary>
 public sealed class StoreComputerTests : SceneTest
 {
-    [Fact]
-    public void The_player_turns_to_the_computer_looks_a_name_up_opens_the_record_and_leaves()
+    private ComputerTerminal _terminal = null!;
+    private PlayerRig _rig = null!;
+
+    private void OpenStore()
     {
         World.Scenes.Register(new StoreScene());
         World.Scenes.Load(StoreScene.NAME);
-        var rig = PlayerRig.Instance!;
-        var look = new LookPilot(Input, rig.Transform, rig.motor!.playerCamera!.Transform, FirstPersonMotor.LOOK_DEGREES);
+        _rig = PlayerRig.Instance!;
         Step();
-        var terminal = ComputerTerminal.Instance!;
-        var probe = rig.GetComponentInChildren<InteractionProbe>()!;
-        var monitor = terminal.GetComponent<Collider>()!.Bounds.Center;
+        _terminal = ComputerTerminal.Instance!;
+    }
 
+    /// <summary>Turns the view onto the monitor and presses Interactive.</summary>
+    private void UseComputer()
+    {
+        var look = new LookPilot(Input, _rig.Transform, _rig.motor!.playerCamera!.Transform, FirstPersonMotor.LOOK_DEGREES);
+        var probe = _rig.GetComponentInChildren<InteractionProbe>()!;
+        var monitor = _terminal.GetComponent<Collider>()!.Bounds.Center;
         Assert.True(WaitUntil(() =>
         {
             look.Toward(monitor, 0.3f);
-            return ReferenceEquals(probe.current, terminal);
+            return ReferenceEquals(probe.current, _terminal);
         }, 5f), "could not aim at the computer");
         Assert.Equal(ComputerProps.PROMPT, probe.promptLabel!.text);
         Input.Tap(TouchAction.Interactive);
         Step(3);
-        Assert.True(terminal.isInUse);
+        Assert.True(_terminal.isInUse);
+    }
+
+    [Fact]
+    public void A_record_question_turns_the_player_to_the_customer_who_answers_from_the_dialogue_lines()
+    {
+        OpenStore();
+        var register = CheckoutRegister.Instance!;
+        Customer? customer = null;
+        Assert.True(WaitUntil(() => EngineObject.IsAlive(customer = World.FindObjectOfType<Customer>()) && ReferenceEquals(register.currentCustomer, customer), 120f), "nobody reached the till");
+        UseComputer();
+
+        Input.Type(customer!.npcName);
+        Step();
+        Input.TapKey("Return");
+        Step(2);
+        _terminal.resultButtons[0].GetComponent<Button>()!.Click();
+        _terminal.CheckStatus();
+        Step();
+
+        var conversation = customer.conversation!;
+        Assert.False(_terminal.isInUse);
+        Assert.Equal(ShiftDirector.QUESTIONS_PER_CUSTOMER - 1, ShiftDirector.Instance!.questionsLeft);
+        Assert.True(_rig.motor!.lookAtTarget);
+        Assert.Same(conversation.viewFocus, _rig.motor.lookTarget);
+        var box = DialogueBox.Instance!;
+        var lines = DialogueData.Load(World, DialogueResources.DIALOGUE_LINES)!.Find(conversation.speakerName)!.BuildMap();
+        var expected = CheckoutRegister.GetChineseName(lines[DialogueKeys.NAME]) + DialogueBox.NAME_SEPARATOR + DialogueKeys.Spoken(lines[DialogueKeys.StatusCheck(customer.npcName)]);
+        Assert.True(WaitUntil(() => box.lineText!.text == expected, 4f), $"expected '{expected}'; the box reads '{box.lineText!.text}'");
+    }
+
+    [Fact]
+    public void The_player_turns_to_the_computer_looks_a_name_up_opens_the_record_and_leaves()
+    {
+        OpenStore();
+        var rig = _rig;
+        var terminal = _terminal;
+        UseComputer();
         Assert.True(ProgressFlags.IsSet(ProgressFlags.CHECKED_COMPUTER));
 
         Input.Type("howard");
@@ -58,7 +101,7 @@ public sealed class StoreComputerTests : SceneTest
         Input.Tap(TouchAction.Back);
         Step(2);
         Assert.False(terminal.isInUse);
-        Assert.False(rig.motor.movementLocked);
+        Assert.False(rig.motor!.movementLocked);
         Assert.True(rig.playerMan!.GameObject.ActiveSelf);
     }
 }
