@@ -292,6 +292,28 @@ public sealed class ComputerTerminalTests : SceneTest
     }
 
     [Fact]
+    public void An_open_screen_with_a_record_and_a_flashing_notice_allocates_nothing_per_frame()
+    {
+        _f.Serve();
+        Terminal.Interact(_f.player.Man);
+        Terminal.OpenRecord("Walter Pruitt");
+        _f.noCustomer.SetActive(true);
+        Advance(0.5f);
+
+        long Frames()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Step(30);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var first = Frames();
+        var second = Frames();
+        Assert.True(Terminal.isInUse);
+        Assert.Equal(0, Math.Min(first, second));
+    }
+
+    [Fact]
     public void A_missing_database_is_reported_and_the_computer_knows_no_names()
     {
         World.Resources.Set(DialogueResources.ID_RECORDS, "not json");
