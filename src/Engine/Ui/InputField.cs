@@ -5,7 +5,7 @@ namespace GraveyardShift.Engine;
 
 /// <summary>
 /// A one-line text box. A click focuses it; while focused it takes the typed characters,
-/// Backspace deletes the last one, Return submits and ends the edit, Escape ends it without
+/// Backspace deletes the last one (repeating while held), Return submits and ends the edit, Escape ends it without
 /// submitting. Writing <see cref="Text"/> notifies; <see cref="SetTextWithoutNotify"/> does not.
 /// </summary>
 public sealed class InputField : Selectable
@@ -28,7 +28,12 @@ public sealed class InputField : Selectable
     public Color borderColor = new(0.5f, 0.5f, 0.55f, 1f);
     public Color focusedBorderColor = new(0.9f, 0.3f, 0.2f, 1f);
 
+    /// <summary>Seconds Backspace is held before it repeats, and the seconds between repeats.</summary>
+    public const double REPEAT_DELAY = 0.5;
+    public const double REPEAT_INTERVAL = 0.05;
+
     private string _text = string.Empty;
+    private double _repeatAt;
 
     public string Text
     {
@@ -96,7 +101,21 @@ public sealed class InputField : Selectable
             Text = sb.ToString();
         }
 
-        if (keys.GetKeyDown("Backspace") && _text.Length > 0)
+        // Held down, Backspace goes on deleting after a moment, as a keyboard repeats.
+        var now = World.Time.UnscaledTime;
+        var delete = false;
+        if (keys.GetKeyDown("Backspace"))
+        {
+            delete = true;
+            _repeatAt = now + REPEAT_DELAY;
+        }
+        else if (keys.GetKey("Backspace") && now >= _repeatAt)
+        {
+            delete = true;
+            _repeatAt = now + REPEAT_INTERVAL;
+        }
+
+        if (delete && _text.Length > 0)
         {
             Text = _text[..LastElementStart(_text)];
         }

@@ -193,6 +193,27 @@ public sealed class ControlTests : SceneTest
     }
 
     [Fact]
+    public void Backspace_held_down_repeats_after_a_moment()
+    {
+        var f = Control<InputField>("f", new(100, 100), new(600, 60));
+        f.Focus();
+        Input.Type("abcdefghij");
+        Step();
+        Input.HoldKey("Backspace");
+        Step();
+        Assert.Equal("abcdefghi", f.Text);
+        Advance((float)InputField.REPEAT_DELAY - 0.1f);
+        Assert.Equal("abcdefghi", f.Text);
+
+        Advance(0.1f + ((float)InputField.REPEAT_INTERVAL * 3.5f));
+        Assert.InRange(f.Text.Length, 4, 6);
+        Input.ReleaseKey("Backspace");
+        var left = f.Text;
+        Advance(1f);
+        Assert.Equal(left, f.Text);
+    }
+
+    [Fact]
     public void Focusing_a_field_from_code_takes_the_keyboard_from_the_one_that_had_it()
     {
         var a = Control<InputField>("a", new(100, 100), new(600, 60));
