@@ -57,6 +57,13 @@ public sealed class InputScript(World world)
         return this;
     }
 
+    /// <summary>Text typed (or pasted) before the next frame, as the desktop reports a keyboard's or input method's characters.</summary>
+    public InputScript Type(string text)
+    {
+        _input.Keys.TypeText(text);
+        return this;
+    }
+
     public InputScript PointerAt(float x, float y)
     {
         _input.Pointer.Position = new System.Numerics.Vector2(x, y);

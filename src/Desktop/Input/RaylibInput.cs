@@ -7,6 +7,8 @@ namespace GraveyardShift.Desktop;
 /// <summary>Reads the keyboard, mouse and first pad from raylib into a <see cref="RawInput"/>, and typed characters into the world.</summary>
 internal sealed class RaylibInput
 {
+    private static readonly Func<string?> s_clipboard = Raylib.GetClipboardText_;
+
     private readonly (int Index, KeyboardKey Key)[] _keys = BuildKeyTable();
 
     public void Poll(RawInput raw, World world)
@@ -43,9 +45,16 @@ internal sealed class RaylibInput
             b[(int)PadButton.Select] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft);
         }
 
+        // Characters in the order they came, so an input method's committed text arrives whole.
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             world.Input.Keys.TypeChar(c);
+        }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ClipboardPaste.Pasted(control, Raylib.IsKeyPressed(KeyboardKey.V), s_clipboard) is { } pasted)
+        {
+            world.Input.Keys.TypeText(pasted);
         }
     }
 

@@ -304,16 +304,16 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
 
             case InputField field:
                 {
-                    Raylib.DrawRectangleRec(r, Fade(new EColor(0.05f, 0.06f, 0.07f, 0.95f), alpha));
-                    Raylib.DrawRectangleLinesEx(r, line, Fade(field.IsFocused ? new EColor(0.9f, 0.3f, 0.2f, 1f) : new EColor(0.5f, 0.5f, 0.55f, 1f), alpha * dim));
+                    Raylib.DrawRectangleRec(r, Fade(field.backgroundColor, alpha));
+                    Raylib.DrawRectangleLinesEx(r, line, Fade(field.IsFocused ? field.focusedBorderColor : field.borderColor, alpha * dim));
                     var pad = r.Height * 0.2f;
                     var size = field.fontSize * _scale;
                     var empty = field.Text.Length == 0;
-                    text.Draw(empty ? field.placeholder : field.Text, r.X + pad, r.Y, r.Width - (2f * pad), r.Height, size, TextAlignment.Left, false, Engine.Text.ALL_CHARACTERS, Fade(empty ? new EColor(0.5f, 0.5f, 0.5f, 1f) : EColor.White, alpha));
+                    text.Draw(empty ? field.placeholder : field.Text, r.X + pad, r.Y, r.Width - (2f * pad), r.Height, size, TextAlignment.Left, false, Engine.Text.ALL_CHARACTERS, Fade(empty ? field.placeholderColor : field.textColor, alpha));
                     if (field.IsFocused && ((int)(time * 2.0) & 1) == 0)
                     {
                         var caretX = r.X + pad + (empty ? 0f : text.Measure(field.Text, size)) + 2f;
-                        Raylib.DrawRectangleRec(new Rectangle(caretX, r.Y + (r.Height * 0.2f), MathF.Max(1f, 2f * _scale), r.Height * 0.6f), Fade(EColor.White, alpha));
+                        Raylib.DrawRectangleRec(new Rectangle(caretX, r.Y + (r.Height * 0.2f), MathF.Max(1f, 2f * _scale), r.Height * 0.6f), Fade(field.textColor, alpha));
                     }
 
                     break;

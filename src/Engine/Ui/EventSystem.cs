@@ -44,6 +44,18 @@ public sealed class EventSystem : Component
 
     protected internal override void Update() => Process();
 
+    /// <summary>Gives a control the focus as a click would (the one that had it is deselected first).</summary>
+    public void SetFocus(Selectable control)
+    {
+        if (ReferenceEquals(_focused.OrNull(), control))
+        {
+            return;
+        }
+
+        _focused.OrNull()?.OnDeselect();
+        _focused = control;
+    }
+
     /// <summary>One round of pointer and keyboard handling (the frame tick; tests may call it directly).</summary>
     public void Process()
     {

@@ -5,8 +5,8 @@ namespace GraveyardShift.Engine;
 
 /// <summary>
 /// A one-line text box. A click focuses it; while focused it takes the typed characters,
-/// Backspace deletes the last one, Return ends the edit. Writing <see cref="Text"/> notifies;
-/// <see cref="SetTextWithoutNotify"/> does not.
+/// Backspace deletes the last one (repeating while held), Return submits and ends the edit, Escape ends it without
+/// submitting. Writing <see cref="Text"/> notifies; <see cref="SetTextWithoutNotify"/> does not.
 /// </summary>
 public sealed class InputField : Selectable
 {
@@ -19,7 +19,21 @@ public sealed class InputField : Selectable
     public readonly UiEvent<string> onValueChanged = new();
     public readonly UiEvent<string> onEndEdit = new();
 
+    /// <summary>Return was pressed in the field (raised before <see cref="onEndEdit"/>).</summary>
+    public readonly UiEvent<string> onSubmit = new();
+
+    public Color textColor = Color.White;
+    public Color placeholderColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color backgroundColor = new(0.05f, 0.06f, 0.07f, 0.95f);
+    public Color borderColor = new(0.5f, 0.5f, 0.55f, 1f);
+    public Color focusedBorderColor = new(0.9f, 0.3f, 0.2f, 1f);
+
+    /// <summary>Seconds Backspace is held before it repeats, and the seconds between repeats.</summary>
+    public const double REPEAT_DELAY = 0.5;
+    public const double REPEAT_INTERVAL = 0.05;
+
     private string _text = string.Empty;
+    private double _repeatAt;
 
     public string Text
     {
@@ -41,7 +55,16 @@ public sealed class InputField : Selectable
 
     public void SetTextWithoutNotify(string value) => _text = Limit(value ?? string.Empty);
 
-    public void Focus() => IsFocused = IsInteractable();
+    /// <summary>Takes the keyboard, as a click on the field does.</summary>
+    public void Focus()
+    {
+        IsFocused = IsInteractable();
+        var events = EventSystem.Of(World);
+        if (IsFocused && IsAlive(events))
+        {
+            events.SetFocus(this);
+        }
+    }
 
     /// <summary>Ends the edit (raises <see cref="onEndEdit"/> when the field had focus).</summary>
     public void Unfocus()
@@ -78,12 +101,31 @@ public sealed class InputField : Selectable
             Text = sb.ToString();
         }
 
-        if (keys.GetKeyDown("Backspace") && _text.Length > 0)
+        // Held down, Backspace goes on deleting after a moment, as a keyboard repeats.
+        var now = World.Time.UnscaledTime;
+        var delete = false;
+        if (keys.GetKeyDown("Backspace"))
+        {
+            delete = true;
+            _repeatAt = now + REPEAT_DELAY;
+        }
+        else if (keys.GetKey("Backspace") && now >= _repeatAt)
+        {
+            delete = true;
+            _repeatAt = now + REPEAT_INTERVAL;
+        }
+
+        if (delete && _text.Length > 0)
         {
             Text = _text[..LastElementStart(_text)];
         }
 
         if (keys.GetKeyDown("Return"))
+        {
+            onSubmit.Invoke(_text);
+            Unfocus();
+        }
+        else if (keys.GetKeyDown("Escape"))
         {
             Unfocus();
         }

@@ -78,6 +78,8 @@ public sealed class CustomerConversation : Interactable, ICustomerConversation
 
     bool ICustomerConversation.SkipGreeting => skipGreeting;
 
+    string ICustomerConversation.SpeakerName => speakerName;
+
     protected override void Update()
     {
         if (inConversation && World.Input.Touch.GetButtonDown(TouchAction.Back))

@@ -21,6 +21,12 @@ public interface ICustomerConversation
     /// <summary>The customer does not greet when the player arrives.</summary>
     bool SkipGreeting { get; }
 
+    /// <summary>The customer's entry name in the dialogue lines.</summary>
+    string SpeakerName { get; }
+
+    /// <summary>Puts the player face to face with the customer without a greeting (a question from the computer).</summary>
+    void FocusConversation();
+
     /// <summary>Ends the conversation (called after each of its lines).</summary>
     void ExitDialogue();
 

@@ -164,6 +164,72 @@ public sealed class ControlTests : SceneTest
         Assert.Equal(1, changes);
     }
 
+    [Theory]
+    [InlineData("Return", true)]
+    [InlineData("Escape", false)]
+    public void Return_submits_the_edit_and_Escape_only_ends_it(string key, bool submits)
+    {
+        var f = Control<InputField>("f", new(100, 100), new(600, 60));
+        var submitted = new List<string>();
+        var ended = new List<string>();
+        f.onSubmit.Add(submitted.Add);
+        f.onEndEdit.Add(ended.Add);
+        f.Focus();
+        Assert.True(EventSystem.Of(World)!.IsEditingText);
+        Input.Type("沃尔特");
+        Step();
+        Input.TapKey(key);
+        Step();
+
+        Assert.False(f.IsFocused);
+        Assert.False(EventSystem.Of(World)!.IsEditingText);
+        Assert.Equal(submits ? ["沃尔特"] : [], submitted);
+        Assert.Equal(["沃尔特"], ended);
+
+        // A click elsewhere ends an edit without submitting it either.
+        Click(new(200, 120));
+        Click(new(1500, 900));
+        Assert.Equal(submits ? 1 : 0, submitted.Count);
+    }
+
+    [Fact]
+    public void Backspace_held_down_repeats_after_a_moment()
+    {
+        var f = Control<InputField>("f", new(100, 100), new(600, 60));
+        f.Focus();
+        Input.Type("abcdefghij");
+        Step();
+        Input.HoldKey("Backspace");
+        Step();
+        Assert.Equal("abcdefghi", f.Text);
+        Advance((float)InputField.REPEAT_DELAY - 0.1f);
+        Assert.Equal("abcdefghi", f.Text);
+
+        Advance(0.1f + ((float)InputField.REPEAT_INTERVAL * 3.5f));
+        Assert.InRange(f.Text.Length, 4, 6);
+        Input.ReleaseKey("Backspace");
+        var left = f.Text;
+        Advance(1f);
+        Assert.Equal(left, f.Text);
+    }
+
+    [Fact]
+    public void Focusing_a_field_from_code_takes_the_keyboard_from_the_one_that_had_it()
+    {
+        var a = Control<InputField>("a", new(100, 100), new(600, 60));
+        var b = Control<InputField>("b", new(100, 300), new(600, 60));
+        Click(new(200, 120));
+        Assert.True(a.IsFocused);
+
+        b.Focus();
+        Input.Type("x");
+        Step();
+
+        Assert.False(a.IsFocused);
+        Assert.Equal(string.Empty, a.Text);
+        Assert.Equal("x", b.Text);
+    }
+
     [Fact]
     public void With_the_cursor_captured_the_pointer_reaches_no_control()
     {

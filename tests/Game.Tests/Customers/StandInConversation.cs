@@ -10,6 +10,8 @@ internal sealed class StandInConversation : Interactable, ICustomerConversation
     public int exits;
     public int greetings;
     public int scriptedSpeeches;
+    public int focuses;
+    public string speakerName = "Walter Pruitt";
 
     public Animator? SpeakerAnimator => mouth;
 
@@ -24,6 +26,10 @@ internal sealed class StandInConversation : Interactable, ICustomerConversation
     public bool SkipGreeting => skipGreeting;
 
     public bool Talking => mouth!.GetBool(DialogueBox.TALKING);
+
+    public string SpeakerName => speakerName;
+
+    public void FocusConversation() => focuses++;
 
     public void ExitDialogue() => exits++;
 

@@ -8,7 +8,7 @@ namespace GraveyardShift.Content;
 /// counter with the cigarette rack, and the places the checkout's devices go: the register, the
 /// counter-item spots where a customer's goods appear, the ID card spot, the ID scanner, the
 /// computer and the payment device. The register, the card and the payment device are put on
-/// their anchors by the checkout's own builder; the scanner and the computer have stand-in looks.
+/// their anchors by the checkout's own builder and the computer by its own; the scanner has a stand-in look.
 /// </summary>
 public static class CounterBuilder
 {
@@ -97,12 +97,8 @@ public static class CounterBuilder
 
         a.PaymentDevicePlace = StoreBuild.Point("PaymentDevicePlace", Payment, counter, 90f);
 
-        // The computer on the back counter, its screen toward the player.
+        // The computer on the back counter, its screen toward the player (built on its place by the store scene).
         a.ComputerPlace = StoreBuild.Point("ComputerPlace", Computer, counter, -90f);
-        StoreBuild.Look("Monitor", PrimitiveShape.Box, new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.32f, 0.05f), m.Device, a.ComputerPlace);
-        StoreBuild.Look("MonitorScreen", PrimitiveShape.Box, new Vector3(0f, 0.3f, 0.03f), new Vector3(0.38f, 0.28f, 0.01f), m.BlueScreen, a.ComputerPlace);
-        StoreBuild.Look("MonitorFoot", PrimitiveShape.Box, new Vector3(0f, 0.07f, -0.05f), new Vector3(0.16f, 0.14f, 0.12f), m.Device, a.ComputerPlace);
-        StoreBuild.Look("Keyboard", PrimitiveShape.Box, new Vector3(0f, 0.015f, 0.25f), new Vector3(0.4f, 0.03f, 0.14f), m.Device, a.ComputerPlace);
-        StoreBuild.Lamp("ComputerGlow", Computer + new Vector3(-0.6f, 0.4f, 0f), a.ComputerPlace, new Color(0.45f, 0.6f, 1f), 0.35f, 1.8f);
+        StoreBuild.Lamp("ComputerGlow", Computer + new Vector3(-0.6f, 0.4f, 0f), a.ComputerPlace, new Color(0.45f, 1f, 0.6f), 0.35f, 1.8f);
     }
 }

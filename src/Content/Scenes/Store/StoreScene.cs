@@ -92,6 +92,10 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         }
 
         CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
+        if (a.ComputerPlace is not null)
+        {
+            ComputerProps.Build(world, a.ComputerPlace);
+        }
     }
 
     private void Station(StoreStations station, Action<StoreBuild> build, StoreBuild b)
