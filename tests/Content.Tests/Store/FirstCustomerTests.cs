@@ -124,8 +124,16 @@ public sealed class FirstCustomerTests : SceneTest
         Assert.True(ProgressFlags.IsSet(ProgressFlags.CHECKED_ID));
         Assert.Equal(npcName, scanner.cardRecordName);
 
-        // The computer is checked by hand in the finished game; here its flag stands in.
-        ProgressFlags.Set(ProgressFlags.CHECKED_COMPUTER);
+        // The scan opened the holder's record on the computer behind the player; he turns round, looks, and leaves it.
+        var terminal = ComputerTerminal.Instance!;
+        Assert.Equal(npcName, terminal.recordName);
+        Assert.False(ProgressFlags.IsSet(ProgressFlags.CHECKED_COMPUTER));
+        Use(terminal);
+        Assert.True(terminal.isInUse);
+        Input.Tap(TouchAction.Back);
+        Step(2);
+        Assert.False(terminal.isInUse);
+        Assert.True(ProgressFlags.IsSet(ProgressFlags.CHECKED_COMPUTER));
 
         var expected = CounterItemTemplates.Products[CounterItemTemplates.COLA].Price + CounterItemTemplates.Products[CounterItemTemplates.BREAD].Price;
         foreach (var item in register.spawnedItems.Select(i => i.GetComponent<CounterItem>()!).ToList())
