@@ -107,9 +107,15 @@ public sealed class FirstCustomerTests : SceneTest
         var box = DialogueBox.Instance!;
         Assert.True(WaitUntil(() => box.lineText!.text.StartsWith(CheckoutRegister.GetChineseName(npcName.Split(' ')[0]) + DialogueBox.NAME_SEPARATOR, StringComparison.Ordinal), 3f), $"no greeting; the box reads '{box.lineText!.text}'");
         Assert.True(PlayerRig.Instance!.motor!.movementLocked);
-        Input.Tap(TouchAction.Back);
-        Step(2);
-        Assert.False(PlayerRig.Instance.motor.movementLocked);
+
+        // Half a second later the questions come up; one is asked, answered, and the talk ends with the answer.
+        var conversation = customer.conversation!;
+        Assert.True(WaitUntil(() => conversation.questionMenu!.ActiveSelf, 1f), "no question menu");
+        Click(conversation.questionMenu!.Transform.Find("Question Why")!.GameObject.GetComponent<Button>()!);
+        Assert.Equal(ShiftDirector.QUESTIONS_PER_CUSTOMER - 1, ShiftDirector.Instance!.questionsLeft);
+        Assert.False(conversation.questionMenu.ActiveSelf);
+        Assert.True(WaitUntil(() => !PlayerRig.Instance.motor.movementLocked, 15f), "the answer never ended the talk");
+        Assert.NotEqual(string.Empty, box.lineText.text);
 
         // The card: a look at it, then its scan button, which asks the computer for the holder's record.
         var scanner = register.idScanner!;

@@ -77,7 +77,9 @@ public static class CustomerTemplates
             c.talkAnimator = figure.Animator;
             c.viewFocus = figure.Head;
             c.greetTalkTime = GREET_TALK_SECONDS;
+            // Not until it is served at the till; then each question is a new talk.
             c.isInteractable = false;
+            c.reenableOnExit = true;
             c.promptText = "交谈";
             c.scriptedSpeaker = visit.NpcName;
             c.scriptedLines = [.. visit.ScriptedLines];
@@ -110,6 +112,7 @@ public static class CustomerTemplates
         health.customer = customer;
         health.conversation = conversation;
         conversation.customer = customer;
+        conversation.questionMenu = QuestionMenuBuilder.Build(root.Transform, conversation);
         return root;
     }
 
