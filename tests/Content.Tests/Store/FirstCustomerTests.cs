@@ -35,11 +35,13 @@ public sealed class FirstCustomerTests : SceneTest
     /// <summary>Turns the view until the probe offers this object, then presses Interactive once.</summary>
     private void Use(Interactable target)
     {
-        var point = target.GetComponentInChildren<Collider>()!.Bounds.Center;
+        // The solid body: a trigger (a customer's gaze) is not what the probe's ray meets.
+        var point = target.GetComponentsInChildren<Collider>().First(c => !c.IsTrigger).Bounds.Center;
         Assert.True(WaitUntil(() =>
         {
-            _look.Toward(point, 0.3f);
-            return ReferenceEquals(Probe.current, target);
+            // On the middle of it, not its edge: a ray that only grazes a swaying body may miss it next step.
+            var aimed = _look.Toward(point, 0.5f);
+            return aimed && ReferenceEquals(Probe.current, target);
         }, 5f), $"could not aim at {target.GameObject.Name}; the probe offers {(EngineObject.IsAlive(Probe.current) ? Probe.current.GameObject.Name : "nothing")}");
         Input.Tap(TouchAction.Interactive);
         Step(2);
@@ -116,6 +118,14 @@ public sealed class FirstCustomerTests : SceneTest
         Assert.False(conversation.questionMenu.ActiveSelf);
         Assert.True(WaitUntil(() => !PlayerRig.Instance.motor.movementLocked, 15f), "the answer never ended the talk");
         Assert.NotEqual(string.Empty, box.lineText.text);
+
+        // Talking again (a new talk for each question), Back lets the player go at once.
+        Assert.True(WaitUntil(() => conversation.isInteractable, 5f), "the customer cannot be talked to again");
+        Use(conversation);
+        Assert.True(PlayerRig.Instance.motor.movementLocked);
+        Input.Tap(TouchAction.Back);
+        Step(2);
+        Assert.False(PlayerRig.Instance.motor.movementLocked);
 
         // The card: a look at it, then its scan button, which asks the computer for the holder's record.
         var scanner = register.idScanner!;
