@@ -26,7 +26,8 @@ public static class QuestionMenuBuilder
         for (var i = 0; i < questions.Length; i++)
         {
             var question = questions[i];
-            var at = new Vector2(-60f, top + (i * (ButtonSize.Y + BUTTON_GAP)));
+            // A little above the middle, clear of the dialogue box under it.
+            var at = new Vector2(-60f, top - 90f + (i * (ButtonSize.Y + BUTTON_GAP)));
             var go = CounterUi.Rect("Question " + question.Key, menu.Transform, new Vector2(1f, 0.5f), at, ButtonSize, new Vector2(1f, 0f));
             var button = go.AddComponent<Button>();
             CounterUi.Fill(go, s_face);
