@@ -20,6 +20,10 @@ public sealed class DialogueBox : Component
     public const string SKIP_KEY = "space";
     public const string SKIP_KEY_ALT = "enter";
 
+    // Looked up once: a frame that reads a key by name for the first time would allocate.
+    private static readonly int s_skipKey = KeyNames.Parse(SKIP_KEY);
+    private static readonly int s_skipKeyAlt = KeyNames.Parse(SKIP_KEY_ALT);
+
     // Float game time makes 0.2 / 0.02 come out as 9.9999…; a hair of slack keeps the count exact.
     private const double TIME_EPSILON = 1e-6;
 
@@ -221,7 +225,7 @@ public sealed class DialogueBox : Component
         if (phase is DialoguePhase.Typing or DialoguePhase.Holding && now > _phaseStart)
         {
             var keys = World.Input.Keys;
-            if (keys.GetKeyDown(SKIP_KEY) || keys.GetKeyDown(SKIP_KEY_ALT))
+            if (keys.GetKeyDown(s_skipKey) || keys.GetKeyDown(s_skipKeyAlt))
             {
                 Skip();
             }
