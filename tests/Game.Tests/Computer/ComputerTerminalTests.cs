@@ -1,6 +1,7 @@
 namespace GraveyardShift.Game.Tests.Computer;
 
 /// <summary>Using the computer, reading a record, and questioning the served customer from it.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class ComputerTerminalTests : SceneTest
 {
     private readonly ComputerFixture _f;

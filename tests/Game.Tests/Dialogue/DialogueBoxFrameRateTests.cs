@@ -1,6 +1,7 @@
 namespace GraveyardShift.Game.Tests.Dialogue;
 
 /// <summary>Typing follows game time: the same line takes the same time at any frame rate, and allocates nothing per frame.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class DialogueBoxFrameRateTests
 {
     private const string LINE = "这是一句正好有二十个字的台词，用来测试打字。";

@@ -4,6 +4,7 @@ using GraveyardShift.Content;
 namespace GraveyardShift.Game.Tests.Player;
 
 /// <summary>The player's own frame work allocates nothing once it is going.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class PlayerSteadyFrameTests : PlayerTest
 {
     [Fact]
