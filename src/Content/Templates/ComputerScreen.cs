@@ -76,19 +76,19 @@ public static class ComputerScreen
     {
         var view = new GameObject("ScreenView", computer);
         view.AddComponent<Canvas>(c => c.sortingOrder = SORTING_ORDER);
-        var bezel = Stretch("Bezel", view.Transform);
-        Fill(bezel, Bezel);
-        var label = Rect("BezelLabel", bezel.Transform, new Vector2(0f, 1f), new Vector2(90f, -70f), new Vector2(600f, 50f), new Vector2(0f, 0.5f));
+        var bezel = UiPieces.Stretch("Bezel", view.Transform);
+        UiPieces.Fill(bezel, Bezel);
+        var label = UiPieces.Rect("BezelLabel", bezel.Transform, new Vector2(0f, 1f), new Vector2(90f, -70f), new Vector2(600f, 50f), new Vector2(0f, 0.5f));
         Write(label, BEZEL_LABEL, 28f, BezelShade, TextAlignment.Left);
-        var led = Rect("PowerLed", bezel.Transform, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(26f, 14f), new Vector2(0.5f, 0.5f));
-        Fill(led, new Color(0.3f, 1f, 0.4f, 1f));
+        var led = UiPieces.Rect("PowerLed", bezel.Transform, new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(26f, 14f), new Vector2(0.5f, 0.5f));
+        UiPieces.Fill(led, new Color(0.3f, 1f, 0.4f, 1f));
 
         var lip = Inset("ScreenLip", bezel.Transform, 54f, 34f, 54f, 116f);
-        Fill(lip, BezelShade);
+        UiPieces.Fill(lip, BezelShade);
         var glass = Inset("Screen", lip.Transform, 10f, 10f, 10f, 10f);
-        Fill(glass, Glass);
+        UiPieces.Fill(glass, Glass);
 
-        var content = Rect("Content", glass.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1700f, 860f), new Vector2(0.5f, 0.5f));
+        var content = UiPieces.Rect("Content", glass.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1700f, 860f), new Vector2(0.5f, 0.5f));
         var parts = BuildContent(view, content.Transform);
         ScanLines(glass.Transform);
         view.SetActive(false);
@@ -101,7 +101,7 @@ public static class ComputerScreen
         Write(At("Title", content, 0f, 0f, 1100f, 56f), TITLE, 36f, Phosphor, TextAlignment.Left);
         Write(At("TerminalName", content, 1100f, 0f, 340f, 56f), TERMINAL_NAME, 26f, PhosphorDim, TextAlignment.Right);
         var close = TerminalButton("CloseButton", content, 1470f, 4f, 230f, 48f, CLOSE_TEXT, 26f);
-        Fill(At("HeaderRule", content, 0f, 64f, 1700f, 2f), PhosphorDim);
+        UiPieces.Fill(At("HeaderRule", content, 0f, 64f, 1700f, 2f), PhosphorDim);
 
         // The search, left.
         Write(At("SearchLabel", content, 0f, 80f, 600f, 40f), SEARCH_LABEL, 30f, Phosphor, TextAlignment.Left);
@@ -128,21 +128,21 @@ public static class ComputerScreen
         var results = At("Results", content, 0f, 240f, 800f, 560f);
         Write(At("NameColumn", results.Transform, 16f, 0f, 400f, 36f), NAME_COLUMN, 24f, PhosphorDim, TextAlignment.Left);
         Write(At("StatusColumn", results.Transform, 560f, 0f, 220f, 36f), STATUS_COLUMN, 24f, PhosphorDim, TextAlignment.Left);
-        Fill(At("ColumnRule", results.Transform, 0f, 38f, 800f, 1f), PhosphorFaint);
+        UiPieces.Fill(At("ColumnRule", results.Transform, 0f, 38f, 800f, 1f), PhosphorFaint);
         var resultList = At("ResultList", results.Transform, 0f, 44f, 800f, 516f);
         resultList.AddComponent<VerticalList>(l => l.spacing = 4f);
         results.SetActive(false);
 
-        Fill(At("ColumnDivider", content, 830f, 80f, 2f, 720f), PhosphorFaint);
+        UiPieces.Fill(At("ColumnDivider", content, 830f, 80f, 2f, 720f), PhosphorFaint);
 
         // The record, right; the panel's own fill hides the "no record" line behind it.
         Write(At("NoRecord", content, 860f, 80f, 840f, 120f), NO_RECORD_TEXT, 28f, PhosphorDim, TextAlignment.TopLeft);
         var record = At("RecordPanel", content, 860f, 76f, 840f, 728f);
-        Fill(record, Glass);
+        UiPieces.Fill(record, Glass);
         var frame = At("PhotoFrame", record.Transform, 0f, 8f, 250f, 310f);
-        Fill(frame, PhosphorDim);
+        UiPieces.Fill(frame, PhosphorDim);
         var photoGo = Inset("Photo", frame.Transform, 4f, 4f, 4f, 4f);
-        var photo = Fill(photoGo, Color.White);
+        var photo = UiPieces.Fill(photoGo, Color.White);
         var name = Write(At("Name", record.Transform, 280f, 8f, 560f, 60f), string.Empty, 44f, Phosphor, TextAlignment.Left);
         Write(At("DobCaption", record.Transform, 280f, 84f, 560f, 32f), DOB_CAPTION, 22f, PhosphorDim, TextAlignment.Left);
         var dob = Write(At("Dob", record.Transform, 280f, 116f, 560f, 46f), string.Empty, 34f, Phosphor, TextAlignment.Left);
@@ -160,7 +160,7 @@ public static class ComputerScreen
         record.SetActive(false);
 
         // Status line.
-        Fill(At("StatusRule", content, 0f, 812f, 1700f, 2f), PhosphorDim);
+        UiPieces.Fill(At("StatusRule", content, 0f, 812f, 1700f, 2f), PhosphorDim);
         var statusLine = Write(At("StatusLine", content, 0f, 818f, 1200f, 42f), TerminalStatusLine.READY, 26f, Phosphor, TextAlignment.Left);
         var questionsLine = Write(At("QuestionsLine", content, 1200f, 818f, 500f, 42f), string.Empty, 26f, PhosphorDim, TextAlignment.Right);
         view.AddComponent<TerminalStatusLine>(s =>
@@ -232,9 +232,9 @@ public static class ComputerScreen
         var go = At(name, parent, x, y, w, h);
         var button = go.AddComponent<Button>();
         var face = go.AddComponent<Image>(i => i.color = new Color(0.05f, 0.16f, 0.08f, 1f));
-        Fill(Inset("Frame", go.Transform, 0f, 0f, 0f, h - 2f), PhosphorDim);
-        Fill(Inset("FrameLow", go.Transform, 0f, h - 2f, 0f, 0f), PhosphorDim);
-        var label = Write(Stretch("Label", go.Transform), text, size, Phosphor, TextAlignment.Center);
+        UiPieces.Fill(Inset("Frame", go.Transform, 0f, 0f, 0f, h - 2f), PhosphorDim);
+        UiPieces.Fill(Inset("FrameLow", go.Transform, 0f, h - 2f, 0f, 0f), PhosphorDim);
+        var label = Write(UiPieces.Stretch("Label", go.Transform), text, size, Phosphor, TextAlignment.Center);
         go.AddComponent<TerminalHighlight>(hl =>
         {
             hl.button = button;
@@ -247,7 +247,7 @@ public static class ComputerScreen
     /// <summary>Faint dark lines across the glass, as on an old tube.</summary>
     private static void ScanLines(Transform glass)
     {
-        var lines = Stretch("ScanLines", glass);
+        var lines = UiPieces.Stretch("ScanLines", glass);
         var colour = new Color(0f, 0f, 0f, 0.22f);
         for (var y = 0f; y < 900f; y += 7f)
         {
@@ -275,20 +275,6 @@ public static class ComputerScreen
         return go;
     }
 
-    private static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
-        return go;
-    }
-
-    private static GameObject Stretch(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
-
     /// <summary>Fills the parent less a margin on each side.</summary>
     private static GameObject Inset(string name, Transform parent, float left, float top, float right, float bottom)
     {
@@ -303,12 +289,6 @@ public static class ComputerScreen
         });
         return go;
     }
-
-    private static Image Fill(GameObject go, Color colour) => go.AddComponent<Image>(i =>
-    {
-        i.color = colour;
-        i.raycastTarget = EngineObject.IsAlive(go.GetComponent<Button>());
-    });
 
     private static Text Write(GameObject go, string text, float size, Color colour, TextAlignment alignment) =>
         go.AddComponent<Text>(t =>

@@ -73,8 +73,8 @@ public static class CounterProps
         cardCanvasGo.AddComponent<Canvas>(c => c.sortingOrder = DialogueBoxBuilder.SORTING_ORDER + 1);
         var (cardView, photoContent, noPhotoContent, photo, photoAlt, cardName) = BuildCardView(cardCanvasGo.Transform);
         var (scanButton, closeButton, pointer) = BuildCardButtons(cardView.Transform);
-        var notReady = CounterUi.Notice("NotReadyNotice", canvasGo.Transform, NOT_READY_TEXT, new Vector2(0f, 160f));
-        var checksMissing = CounterUi.Notice("ChecksMissingNotice", canvasGo.Transform, CHECKS_MISSING_TEXT, new Vector2(0f, 160f));
+        var notReady = UiPieces.Notice("NotReadyNotice", canvasGo.Transform, NOT_READY_TEXT, new Vector2(0f, 160f));
+        var checksMissing = UiPieces.Notice("ChecksMissingNotice", canvasGo.Transform, CHECKS_MISSING_TEXT, new Vector2(0f, 160f));
 
         var registerGo = BuildRegisterModel(anchors.Register);
         var registerUse = registerGo.AddComponent<Interactable>(i =>
@@ -158,20 +158,20 @@ public static class CounterProps
     private static Text BuildDisplay(Transform canvas)
     {
         // Below the settings (or back) button in the corner.
-        var panel = CounterUi.Rect("RegisterDisplay", canvas, new Vector2(1f, 0f), new Vector2(-40f, 290f), new Vector2(380f, 120f), new Vector2(1f, 0f));
-        CounterUi.Fill(panel, CounterUi.Panel);
-        var caption = CounterUi.Rect("Caption", panel.Transform, new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(340f, 34f), Vector2.Zero);
-        CounterUi.Write(caption, DISPLAY_CAPTION, 24f, CounterUi.Muted, TextAlignment.Left);
-        var readout = CounterUi.Rect("Readout", panel.Transform, new Vector2(0f, 0f), new Vector2(20f, 44f), new Vector2(340f, 64f), Vector2.Zero);
-        return CounterUi.Write(readout, CheckoutRegister.DISPLAY_IDLE, 48f, CounterUi.Lcd, TextAlignment.Right);
+        var panel = UiPieces.Rect("RegisterDisplay", canvas, new Vector2(1f, 0f), new Vector2(-40f, 290f), new Vector2(380f, 120f), new Vector2(1f, 0f));
+        UiPieces.Fill(panel, UiPieces.Panel);
+        var caption = UiPieces.Rect("Caption", panel.Transform, new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(340f, 34f), Vector2.Zero);
+        UiPieces.Write(caption, DISPLAY_CAPTION, 24f, UiPieces.Muted, TextAlignment.Left);
+        var readout = UiPieces.Rect("Readout", panel.Transform, new Vector2(0f, 0f), new Vector2(20f, 44f), new Vector2(340f, 64f), Vector2.Zero);
+        return UiPieces.Write(readout, CheckoutRegister.DISPLAY_IDLE, 48f, UiPieces.Lcd, TextAlignment.Right);
     }
 
     /// <summary>The card close-up: a dimmed screen, the card, its photo content or its no-photo content, and the name.</summary>
     private static (GameObject View, GameObject PhotoContent, GameObject NoPhotoContent, Image Photo, Image PhotoAlt, Text Name) BuildCardView(Transform canvas)
     {
-        var view = CounterUi.Stretch("CardView", canvas);
+        var view = UiPieces.Stretch("CardView", canvas);
         var dim = new Color(0f, 0f, 0f, 0.7f);
-        CounterUi.Fill(view, dim);
+        UiPieces.Fill(view, dim);
 
         // Each opening fades the backdrop in; the card itself is there at once.
         var backdrop = new Vector4(dim.R, dim.G, dim.B, dim.A);
@@ -181,29 +181,29 @@ public static class CounterProps
             .State("Shown", entry: true)
             .State(CARD_OPENED, fadeIn)
             .Transition(null, CARD_OPENED, AnimatorCondition.Trigger(IdScanner.NORMAL_TRIGGER)));
-        var card = CounterUi.Rect("Card", view.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f), new Vector2(0.5f, 0.5f));
-        CounterUi.Fill(card, new Color(0.86f, 0.84f, 0.76f, 1f));
-        var strip = CounterUi.Rect("Title", card.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(900f, 80f), Vector2.Zero);
-        CounterUi.Fill(strip, new Color(0.2f, 0.27f, 0.38f, 1f));
-        CounterUi.Write(CounterUi.Stretch("Label", strip.Transform), CARD_TITLE, 40f, CounterUi.Ink, TextAlignment.Center);
+        var card = UiPieces.Rect("Card", view.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f), new Vector2(0.5f, 0.5f));
+        UiPieces.Fill(card, new Color(0.86f, 0.84f, 0.76f, 1f));
+        var strip = UiPieces.Rect("Title", card.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(900f, 80f), Vector2.Zero);
+        UiPieces.Fill(strip, new Color(0.2f, 0.27f, 0.38f, 1f));
+        UiPieces.Write(UiPieces.Stretch("Label", strip.Transform), CARD_TITLE, 40f, UiPieces.Ink, TextAlignment.Center);
 
         var dark = new Color(0.12f, 0.12f, 0.14f, 1f);
-        var photoContent = CounterUi.Stretch("PhotoCard", card.Transform);
-        var photoGo = CounterUi.Rect("Photo", photoContent.Transform, new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 380f), Vector2.Zero);
-        var photo = CounterUi.Fill(photoGo, Color.White);
-        var altGo = CounterUi.Rect("PhotoAlt", photoContent.Transform, new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(120f, 150f), new Vector2(1f, 1f));
-        var photoAlt = CounterUi.Fill(altGo, new Color(1f, 1f, 1f, 0.55f));
+        var photoContent = UiPieces.Stretch("PhotoCard", card.Transform);
+        var photoGo = UiPieces.Rect("Photo", photoContent.Transform, new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 380f), Vector2.Zero);
+        var photo = UiPieces.Fill(photoGo, Color.White);
+        var altGo = UiPieces.Rect("PhotoAlt", photoContent.Transform, new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(120f, 150f), new Vector2(1f, 1f));
+        var photoAlt = UiPieces.Fill(altGo, new Color(1f, 1f, 1f, 0.55f));
 
-        var noPhotoContent = CounterUi.Stretch("NoPhotoCard", card.Transform);
-        var blank = CounterUi.Rect("Blank", noPhotoContent.Transform, new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 380f), Vector2.Zero);
-        CounterUi.Fill(blank, new Color(0.55f, 0.54f, 0.5f, 1f));
-        CounterUi.Write(CounterUi.Stretch("Label", blank.Transform), NO_PHOTO_TEXT, 40f, dark, TextAlignment.Center);
+        var noPhotoContent = UiPieces.Stretch("NoPhotoCard", card.Transform);
+        var blank = UiPieces.Rect("Blank", noPhotoContent.Transform, new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 380f), Vector2.Zero);
+        UiPieces.Fill(blank, new Color(0.55f, 0.54f, 0.5f, 1f));
+        UiPieces.Write(UiPieces.Stretch("Label", blank.Transform), NO_PHOTO_TEXT, 40f, dark, TextAlignment.Center);
         noPhotoContent.SetActive(false);
 
-        var caption = CounterUi.Rect("NameCaption", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 140f), new Vector2(320f, 44f), Vector2.Zero);
-        CounterUi.Write(caption, CARD_NAME_CAPTION, 30f, new Color(0.35f, 0.34f, 0.32f, 1f), TextAlignment.Left);
-        var nameGo = CounterUi.Rect("Name", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 190f), new Vector2(470f, 120f), Vector2.Zero);
-        var name = CounterUi.Write(nameGo, string.Empty, 44f, dark, TextAlignment.TopLeft);
+        var caption = UiPieces.Rect("NameCaption", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 140f), new Vector2(320f, 44f), Vector2.Zero);
+        UiPieces.Write(caption, CARD_NAME_CAPTION, 30f, new Color(0.35f, 0.34f, 0.32f, 1f), TextAlignment.Left);
+        var nameGo = UiPieces.Rect("Name", card.Transform, new Vector2(0f, 0f), new Vector2(400f, 190f), new Vector2(470f, 120f), Vector2.Zero);
+        var name = UiPieces.Write(nameGo, string.Empty, 44f, dark, TextAlignment.TopLeft);
         view.SetActive(false);
         return (view, photoContent, noPhotoContent, photo, photoAlt, name);
     }
@@ -211,20 +211,20 @@ public static class CounterProps
     /// <summary>Under the card: the scan button, the close button, and the first night's pointer to the scan button.</summary>
     private static (Button Scan, Button Close, GameObject Pointer) BuildCardButtons(Transform view)
     {
-        var scan = CardButton("ScanButton", view, SCAN_TEXT, new Vector2(-170f, 345f), CounterUi.Accent, new Color(0.08f, 0.06f, 0.03f, 1f));
-        var close = CardButton("CloseButton", view, CLOSE_TEXT, new Vector2(170f, 345f), new Color(0.22f, 0.22f, 0.25f, 0.95f), CounterUi.Ink);
-        var pointer = CounterUi.Rect("ScanPointer", view, new Vector2(0.5f, 0.5f), new Vector2(-170f, 430f), new Vector2(300f, 50f), new Vector2(0.5f, 0.5f));
-        CounterUi.Write(pointer, "▲ " + SCAN_POINTER_TEXT, 32f, CounterUi.Accent, TextAlignment.Center);
+        var scan = CardButton("ScanButton", view, SCAN_TEXT, new Vector2(-170f, 345f), UiPieces.Accent, new Color(0.08f, 0.06f, 0.03f, 1f));
+        var close = CardButton("CloseButton", view, CLOSE_TEXT, new Vector2(170f, 345f), new Color(0.22f, 0.22f, 0.25f, 0.95f), UiPieces.Ink);
+        var pointer = UiPieces.Rect("ScanPointer", view, new Vector2(0.5f, 0.5f), new Vector2(-170f, 430f), new Vector2(300f, 50f), new Vector2(0.5f, 0.5f));
+        UiPieces.Write(pointer, "▲ " + SCAN_POINTER_TEXT, 32f, UiPieces.Accent, TextAlignment.Center);
         pointer.SetActive(false);
         return (scan, close, pointer);
     }
 
     private static Button CardButton(string name, Transform view, string label, Vector2 position, Color face, Color ink)
     {
-        var go = CounterUi.Rect(name, view, new Vector2(0.5f, 0.5f), position, new Vector2(300f, 90f), new Vector2(0.5f, 0.5f));
+        var go = UiPieces.Rect(name, view, new Vector2(0.5f, 0.5f), position, new Vector2(300f, 90f), new Vector2(0.5f, 0.5f));
         var button = go.AddComponent<Button>();
-        CounterUi.Fill(go, face);
-        CounterUi.Write(CounterUi.Stretch("Label", go.Transform), label, 40f, ink, TextAlignment.Center);
+        UiPieces.Fill(go, face);
+        UiPieces.Write(UiPieces.Stretch("Label", go.Transform), label, 40f, ink, TextAlignment.Center);
         return button;
     }
 

@@ -25,13 +25,13 @@ public static class DialogueBoxBuilder
     {
         var root = new GameObject("DialogueCanvas");
         root.AddComponent<Canvas>(c => c.sortingOrder = SORTING_ORDER);
-        var panel = CounterUi.Rect("DialoguePanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -BOTTOM_MARGIN), PanelSize, new Vector2(0.5f, 1f));
+        var panel = UiPieces.Rect("DialoguePanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -BOTTOM_MARGIN), PanelSize, new Vector2(0.5f, 1f));
         var press = panel.AddComponent<Button>();
-        CounterUi.Fill(panel, CounterUi.Panel);
-        var rule = CounterUi.Rect("Rule", panel.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PanelSize.X, 4f), new Vector2(0.5f, 0f));
-        CounterUi.Fill(rule, CounterUi.Accent);
-        var textGo = CounterUi.Rect("Line", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize - new Vector2(96f, 56f), new Vector2(0.5f, 0.5f));
-        var line = CounterUi.Write(textGo, string.Empty, TEXT_SIZE, CounterUi.Ink, TextAlignment.TopLeft);
+        UiPieces.Fill(panel, UiPieces.Panel);
+        var rule = UiPieces.Rect("Rule", panel.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PanelSize.X, 4f), new Vector2(0.5f, 0f));
+        UiPieces.Fill(rule, UiPieces.Accent);
+        var textGo = UiPieces.Rect("Line", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize - new Vector2(96f, 56f), new Vector2(0.5f, 0.5f));
+        var line = UiPieces.Write(textGo, string.Empty, TEXT_SIZE, UiPieces.Ink, TextAlignment.TopLeft);
         line.wrap = true;
         line.maxVisibleCharacters = 0;
         panel.SetActive(false);

@@ -94,8 +94,8 @@ public static partial class PlayerTemplate
         var icons = new GameObject?[PlayerHands.ITEM_COUNT];
         foreach (var item in ItemCatalog.Held)
         {
-            var icon = Rect("HeldIcon" + item.Index, hud, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(300f, 56f), new Vector2(0f, 0f));
-            Img(icon, new Color(0f, 0f, 0f, 0.45f));
+            var icon = UiPieces.Rect("HeldIcon" + item.Index, hud, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(300f, 56f), new Vector2(0f, 0f));
+            UiPieces.Fill(icon, new Color(0f, 0f, 0f, 0.45f));
             Label(icon.Transform, item.Name, 34f, s_hudWhite);
             icon.SetActive(false);
             icons[item.Index] = icon;
@@ -105,17 +105,17 @@ public static partial class PlayerTemplate
         var pistolIcon = icons[PlayerHands.PISTOL]!.Transform;
         for (var i = 0; i < rounds.Length; i++)
         {
-            var round = Rect("Round" + i, pistolIcon, new Vector2(0f, 1f), new Vector2(12f + (i * 22f), 10f), new Vector2(14f, 34f), new Vector2(0f, 0f));
-            Img(round, new Color(0.95f, 0.8f, 0.35f, 0.95f));
+            var round = UiPieces.Rect("Round" + i, pistolIcon, new Vector2(0f, 1f), new Vector2(12f + (i * 22f), 10f), new Vector2(14f, 34f), new Vector2(0f, 0f));
+            UiPieces.Fill(round, new Color(0.95f, 0.8f, 0.35f, 0.95f));
             rounds[i] = round;
         }
 
-        var prompt = Rect("InteractPrompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(560f, 64f), new Vector2(0.5f, 0.5f));
-        Img(prompt, new Color(0f, 0f, 0f, 0.55f));
-        var key = Rect("Key", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
-        Img(key, new Color(0.95f, 0.95f, 0.92f, 0.9f));
+        var prompt = UiPieces.Rect("InteractPrompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(560f, 64f), new Vector2(0.5f, 0.5f));
+        UiPieces.Fill(prompt, new Color(0f, 0f, 0f, 0.55f));
+        var key = UiPieces.Rect("Key", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
+        UiPieces.Fill(key, new Color(0.95f, 0.95f, 0.92f, 0.9f));
         Label(key.Transform, INTERACT_KEY, 32f, new Color(0.05f, 0.05f, 0.05f, 1f));
-        var promptTextGo = Rect("Text", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(470f, 60f), new Vector2(0f, 0.5f));
+        var promptTextGo = UiPieces.Rect("Text", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(470f, 60f), new Vector2(0f, 0.5f));
         var promptLabel = promptTextGo.AddComponent<Text>(t =>
         {
             t.fontSize = 34f;
@@ -124,14 +124,14 @@ public static partial class PlayerTemplate
         });
         prompt.SetActive(false);
 
-        var holdHint = Rect("HoldHint", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(300f, 44f), new Vector2(0.5f, 0.5f));
+        var holdHint = UiPieces.Rect("HoldHint", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(300f, 44f), new Vector2(0.5f, 0.5f));
         AddText(holdHint, HOLD_HINT_TEXT, 28f, new Color(0.95f, 0.85f, 0.4f, 0.9f), TextAlignment.Center);
         holdHint.SetActive(false);
 
         Image Ring(string name, Color colour)
         {
-            var go = Rect(name, hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0.5f, 0.5f));
-            var ring = Img(go, colour);
+            var go = UiPieces.Rect(name, hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f), new Vector2(0.5f, 0.5f));
+            var ring = UiPieces.Fill(go, colour);
             ring.fillMethod = FillMethod.Radial360;
             ring.FillAmount = 0f;
             go.SetActive(false);
@@ -146,7 +146,7 @@ public static partial class PlayerTemplate
 
         GameObject Marker(string name, Color colour)
         {
-            var go = Rect(name, hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
+            var go = UiPieces.Rect(name, hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
             AddText(go, "×", 40f, colour, TextAlignment.Center);
             go.AddComponent<Animator>(a => a.controller = FadeOut(name, colour, 0.1f, 0.25f));
             go.SetActive(false);

@@ -187,23 +187,23 @@ public static partial class PlayerTemplate
         var canvas = canvasGo.AddComponent<Canvas>(c => c.sortingOrder = 10);
         var root = canvasGo.Transform;
 
-        var hud = Panel("Hud", root);
+        var hud = UiPieces.Stretch("Hud", root);
         // A light dot on a dark rim, so it reads on the bright counter and in the dark aisles alike.
-        var rim = Rect("CrosshairRim", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), new Vector2(0.5f, 0.5f));
-        Img(rim, new Color(0f, 0f, 0f, 0.55f));
-        var crosshair = Rect("Crosshair", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f), new Vector2(0.5f, 0.5f));
-        Img(crosshair, new Color(1f, 1f, 1f, 0.85f));
+        var rim = UiPieces.Rect("CrosshairRim", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f), new Vector2(0.5f, 0.5f));
+        UiPieces.Fill(rim, new Color(0f, 0f, 0f, 0.55f));
+        var crosshair = UiPieces.Rect("Crosshair", hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f), new Vector2(0.5f, 0.5f));
+        UiPieces.Fill(crosshair, new Color(1f, 1f, 1f, 0.85f));
 
         // Stamina: invisible while full, fading in as it runs down.
-        var frame = Img(Rect("StaminaFrame", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(420f, 18f), new Vector2(0.5f, 1f)), new Color(1f, 1f, 1f, 0f));
+        var frame = UiPieces.Fill(UiPieces.Rect("StaminaFrame", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(420f, 18f), new Vector2(0.5f, 1f)), new Color(1f, 1f, 1f, 0f));
         frame.fillMethod = FillMethod.Horizontal;
-        var bar = Img(Rect("StaminaBar", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -73f), new Vector2(412f, 12f), new Vector2(0.5f, 1f)), new Color(1f, 1f, 1f, 0f));
+        var bar = UiPieces.Fill(UiPieces.Rect("StaminaBar", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -73f), new Vector2(412f, 12f), new Vector2(0.5f, 1f)), new Color(1f, 1f, 1f, 0f));
         bar.fillMethod = FillMethod.Horizontal;
 
-        var meterBack = Rect("DetectionBack", hud.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 14f), new Vector2(0.5f, 0f));
-        Img(meterBack, new Color(0f, 0f, 0f, 0.35f));
-        var meterGo = Rect("DetectionMeter", hud.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 14f), new Vector2(0.5f, 0f));
-        var meter = Img(meterGo, Color.White);
+        var meterBack = UiPieces.Rect("DetectionBack", hud.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 14f), new Vector2(0.5f, 0f));
+        UiPieces.Fill(meterBack, new Color(0f, 0f, 0f, 0.35f));
+        var meterGo = UiPieces.Rect("DetectionMeter", hud.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 14f), new Vector2(0.5f, 0f));
+        var meter = UiPieces.Fill(meterGo, Color.White);
         meter.fillMethod = FillMethod.Horizontal;
         meter.FillAmount = 0f;
         var detectionAnimator = meterGo.AddComponent<Animator>();
@@ -212,13 +212,13 @@ public static partial class PlayerTemplate
         var indicators = new Image[THREAT_SLOTS];
         for (var i = 0; i < THREAT_SLOTS; i++)
         {
-            var go = Rect("ThreatIndicator" + i, hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 22f), new Vector2(0.5f, 9f));
-            indicators[i] = Img(go, new Color(1f, 0.15f, 0.1f, 0f));
+            var go = UiPieces.Rect("ThreatIndicator" + i, hud.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 22f), new Vector2(0.5f, 9f));
+            indicators[i] = UiPieces.Fill(go, new Color(1f, 0.15f, 0.1f, 0f));
             go.SetActive(false);
         }
 
-        var remote = Rect("RemotePrompt", hud.Transform, new Vector2(1f, 1f), new Vector2(-60f, -520f), new Vector2(220f, 80f), new Vector2(1f, 1f));
-        Img(remote, new Color(0.45f, 0.08f, 0.06f, 0.85f));
+        var remote = UiPieces.Rect("RemotePrompt", hud.Transform, new Vector2(1f, 1f), new Vector2(-60f, -520f), new Vector2(220f, 80f), new Vector2(1f, 1f));
+        UiPieces.Fill(remote, new Color(0.45f, 0.08f, 0.06f, 0.85f));
         var remoteButton = remote.AddComponent<Button>();
         Label(remote.Transform, REMOTE_TEXT, 34f, s_hudWhite);
         remote.SetActive(false);
@@ -226,39 +226,39 @@ public static partial class PlayerTemplate
         var shelfFull = Notice("ShelfFullNotice", hud.Transform, SHELF_FULL_TEXT);
         var stockingDone = Notice("StockingDoneNotice", hud.Transform, STOCKING_DONE_TEXT);
 
-        var hintGo = Rect("KeyHelpHint", hud.Transform, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(400f, 40f), new Vector2(0f, 1f));
+        var hintGo = UiPieces.Rect("KeyHelpHint", hud.Transform, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(400f, 40f), new Vector2(0f, 1f));
         AddText(hintGo, KEY_HELP_HINT, 24f, new Color(0.8f, 0.82f, 0.85f, 0.55f), TextAlignment.BottomLeft);
 
         // Above the move stick, clear of it.
-        var backdrop = Rect("KeyHelpBackdrop", root, Vector2.Zero, new Vector2(30f, 110f), new Vector2(500f, 540f), Vector2.Zero);
-        Img(backdrop, new Color(0f, 0f, 0f, 0.6f));
+        var backdrop = UiPieces.Rect("KeyHelpBackdrop", root, Vector2.Zero, new Vector2(30f, 110f), new Vector2(500f, 540f), Vector2.Zero);
+        UiPieces.Fill(backdrop, new Color(0f, 0f, 0f, 0.6f));
         backdrop.SetActive(false);
-        var help = Rect("KeyHelp", root, Vector2.Zero, new Vector2(60f, 125f), new Vector2(450f, 510f), Vector2.Zero);
+        var help = UiPieces.Rect("KeyHelp", root, Vector2.Zero, new Vector2(60f, 125f), new Vector2(450f, 510f), Vector2.Zero);
         AddText(help, KEY_HELP_TEXT, 28f, s_hudWhite, TextAlignment.Left);
         help.SetActive(false);
 
-        var hit = Panel("HitEffect", root);
-        Img(hit, new Color(0.7f, 0f, 0f, 0f));
+        var hit = UiPieces.Stretch("HitEffect", root);
+        UiPieces.Fill(hit, new Color(0.7f, 0f, 0f, 0f));
         hit.AddComponent<Animator>(a => a.controller = FadeOut("HitFlash", new Color(0.7f, 0f, 0f, 0.45f), 0f, 0.6f));
         hit.SetActive(false);
 
         // Receivers of the damage and alert cues, apart from the hit effect, whose restart would clear their triggers.
-        var damageAnimator = Panel("Damage", root).AddComponent<Animator>();
-        var alertAnimator = Panel("Alert", root).AddComponent<Animator>();
+        var damageAnimator = UiPieces.Stretch("Damage", root).AddComponent<Animator>();
+        var alertAnimator = UiPieces.Stretch("Alert", root).AddComponent<Animator>();
 
-        var death = Panel("DeathScreen", root);
-        Img(death, new Color(0f, 0f, 0f, 0.88f));
-        var deathTitle = Rect("Title", death.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1200f, 160f), new Vector2(0.5f, 0.5f));
+        var death = UiPieces.Stretch("DeathScreen", root);
+        UiPieces.Fill(death, new Color(0f, 0f, 0f, 0.88f));
+        var deathTitle = UiPieces.Rect("Title", death.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1200f, 160f), new Vector2(0.5f, 0.5f));
         AddText(deathTitle, DEATH_TITLE, 120f, new Color(0.75f, 0.05f, 0.04f, 1f), TextAlignment.Center);
-        var deathSub = Rect("Subtitle", death.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(1200f, 60f), new Vector2(0.5f, 0.5f));
+        var deathSub = UiPieces.Rect("Subtitle", death.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(1200f, 60f), new Vector2(0.5f, 0.5f));
         AddText(deathSub, DEATH_SUBTITLE, 36f, s_hudWhite, TextAlignment.Center);
         death.SetActive(false);
 
-        var pause = Panel("PauseMenu", root);
-        Img(pause, new Color(0.02f, 0.02f, 0.03f, 0.75f));
-        var pauseTitle = Rect("Title", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(800f, 120f), new Vector2(0.5f, 0.5f));
+        var pause = UiPieces.Stretch("PauseMenu", root);
+        UiPieces.Fill(pause, new Color(0.02f, 0.02f, 0.03f, 0.75f));
+        var pauseTitle = UiPieces.Rect("Title", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(800f, 120f), new Vector2(0.5f, 0.5f));
         AddText(pauseTitle, PAUSED_TEXT, 84f, s_hudWhite, TextAlignment.Center);
-        var resume = Rect("Resume", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(360f, 96f), new Vector2(0.5f, 0.5f));
+        var resume = UiPieces.Rect("Resume", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(360f, 96f), new Vector2(0.5f, 0.5f));
         var resumeButton = resume.AddComponent<Button>();
         Label(resume.Transform, RESUME_TEXT, 44f, s_hudWhite);
         pause.SetActive(false);
@@ -304,7 +304,7 @@ public static partial class PlayerTemplate
     /// <summary>A notice shown for two seconds each time it is flashed (switched off and on).</summary>
     private static GameObject Notice(string name, Transform parent, string text)
     {
-        var go = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(900f, 60f), new Vector2(0.5f, 0.5f));
+        var go = UiPieces.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(900f, 60f), new Vector2(0.5f, 0.5f));
         AddText(go, text, 40f, s_hudWhite, TextAlignment.Center);
         go.AddComponent<Animator>(a => a.controller = FadeOut(name, s_hudWhite, 2f, 0.5f));
         go.SetActive(false);
@@ -322,26 +322,6 @@ public static partial class PlayerTemplate
             .Event(end, static a => a.GameObject.SetActive(false), "Hide");
         return new AnimatorController(name).State("Show", clip, entry: true);
     }
-
-    private static GameObject Panel(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
-
-    private static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
-        return go;
-    }
-
-    private static Image Img(GameObject go, Color colour) => go.AddComponent<Image>(i =>
-    {
-        i.color = colour;
-        i.raycastTarget = EngineObject.IsAlive(go.GetComponent<Button>());
-    });
 
     private static void Label(Transform parent, string text, float size, Color colour)
     {

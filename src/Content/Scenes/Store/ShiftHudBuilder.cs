@@ -45,17 +45,17 @@ public static class ShiftHudBuilder
         var canvas = canvasGo.AddComponent<Canvas>(c => c.sortingOrder = 5);
         var root = canvasGo.Transform;
 
-        var shiftHud = Panel("ShiftHud", root);
-        var primary = Rect("PrimaryView", shiftHud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(470f, 300f), Vector2.Zero);
-        Img(primary, s_backing);
+        var shiftHud = UiPieces.Stretch("ShiftHud", root);
+        var primary = UiPieces.Rect("PrimaryView", shiftHud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(470f, 300f), Vector2.Zero);
+        UiPieces.Fill(primary, s_backing);
         var title = Text(primary.Transform, "Title", NIGHT_TITLE, new Vector2(24f, 14f), new Vector2(420f, 44f), 34f, s_amber).GameObject;
         var cleanliness = Row(primary.Transform, CLEANLINESS_LABEL, "100%", 66f);
         var stocking = Row(primary.Transform, STOCKING_LABEL, "100%", 108f);
         var rating = Row(primary.Transform, RATING_LABEL, "5.0", 150f);
-        var fillBack = Rect("RatingBarBack", primary.Transform, Vector2.Zero, new Vector2(24f, 196f), new Vector2(420f, 12f), Vector2.Zero);
-        Img(fillBack, new Color(1f, 1f, 1f, 0.15f));
-        var fillGo = Rect("RatingBar", primary.Transform, Vector2.Zero, new Vector2(24f, 196f), new Vector2(420f, 12f), Vector2.Zero);
-        var fill = Img(fillGo, s_amber);
+        var fillBack = UiPieces.Rect("RatingBarBack", primary.Transform, Vector2.Zero, new Vector2(24f, 196f), new Vector2(420f, 12f), Vector2.Zero);
+        UiPieces.Fill(fillBack, new Color(1f, 1f, 1f, 0.15f));
+        var fillGo = UiPieces.Rect("RatingBar", primary.Transform, Vector2.Zero, new Vector2(24f, 196f), new Vector2(420f, 12f), Vector2.Zero);
+        var fill = UiPieces.Fill(fillGo, s_amber);
         fill.fillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         var tokens = Row(primary.Transform, TOKENS_LABEL, "0", 218f);
@@ -63,8 +63,8 @@ public static class ShiftHudBuilder
         questions.GameObject.AddComponent<QuestionsLeftLabel>(q => q.label = questions);
 
         // The fuller board: the same figures uncoloured, and the stars large.
-        var secondary = Rect("SecondaryView", shiftHud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(560f, 330f), Vector2.Zero);
-        Img(secondary, new Color(0.02f, 0.05f, 0.04f, 0.75f));
+        var secondary = UiPieces.Rect("SecondaryView", shiftHud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(560f, 330f), Vector2.Zero);
+        UiPieces.Fill(secondary, new Color(0.02f, 0.05f, 0.04f, 0.75f));
         Text(secondary.Transform, "Title", STATUS_TITLE, new Vector2(24f, 14f), new Vector2(300f, 44f), 36f, s_amber);
         Text(secondary.Transform, "Hint", STATUS_HINT, new Vector2(360f, 22f), new Vector2(180f, 30f), 22f, s_dim);
         var cleanAlt = Row(secondary.Transform, CLEANLINESS_LABEL, "100%", 70f);
@@ -75,23 +75,23 @@ public static class ShiftHudBuilder
         var starsFoot = Text(secondary.Transform, "StarsFoot", "5.0", new Vector2(260f, 260f), new Vector2(280f, 40f), 26f, s_dim);
         secondary.SetActive(false);
 
-        var toast = Rect("HintToast", root, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1100f, 90f), new Vector2(0.5f, 0f));
-        Img(toast, new Color(0.05f, 0.05f, 0.06f, 0.78f));
+        var toast = UiPieces.Rect("HintToast", root, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1100f, 90f), new Vector2(0.5f, 0f));
+        UiPieces.Fill(toast, new Color(0.05f, 0.05f, 0.06f, 0.78f));
         var hintText = Text(toast.Transform, "HintText", string.Empty, new Vector2(30f, 10f), new Vector2(1040f, 70f), 34f, s_white, TextAlignment.Center);
         toast.SetActive(false);
 
-        var exposed = Rect("ExposedWarning", root, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f), new Vector2(0.5f, 0f));
+        var exposed = UiPieces.Rect("ExposedWarning", root, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f), new Vector2(0.5f, 0f));
         Text(exposed.Transform, "Text", EXPOSED_TEXT, Vector2.Zero, new Vector2(900f, 60f), 40f, new Color(1f, 0.2f, 0.15f, 1f), TextAlignment.Center);
         exposed.SetActive(false);
 
         var (huntHud, noise, eggs) = BuildHuntHud(root);
-        var huntHints = Rect("HuntHints", root, new Vector2(0f, 1f), new Vector2(30f, -200f), new Vector2(1000f, 50f), new Vector2(0f, 1f));
+        var huntHints = UiPieces.Rect("HuntHints", root, new Vector2(0f, 1f), new Vector2(30f, -200f), new Vector2(1000f, 50f), new Vector2(0f, 1f));
         Text(huntHints.Transform, "Text", HUNT_HINTS, Vector2.Zero, new Vector2(1000f, 50f), 28f, s_amber, TextAlignment.Left);
         huntHints.SetActive(false);
 
         var (card, announce, countdown, prompt, promptButton) = BuildAnnounceCard(root);
 
-        var intro = Rect("IntroCard", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 200f), new Vector2(0.5f, 0.5f));
+        var intro = UiPieces.Rect("IntroCard", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 200f), new Vector2(0.5f, 0.5f));
         var introTitle = Text(intro.Transform, "Title", INTRO_TITLE, new Vector2(0f, 10f), new Vector2(900f, 110f), 84f, s_amber, TextAlignment.Center);
         Text(intro.Transform, "Line", INTRO_TEXT, new Vector2(0f, 130f), new Vector2(900f, 50f), 34f, s_white, TextAlignment.Center);
         introTitle.GameObject.AddComponent<Animator>(a => a.controller = FadeOut("IntroTitle", s_amber, 3f, 1f));
@@ -137,14 +137,14 @@ public static class ShiftHudBuilder
 
     private static (GameObject Hud, Image Noise, Text Eggs) BuildHuntHud(Transform root)
     {
-        var hud = Panel("HuntHud", root);
-        var box = Rect("HuntStatus", hud.Transform, new Vector2(1f, 0f), new Vector2(-30f, 100f), new Vector2(420f, 150f), new Vector2(1f, 0f));
-        Img(box, s_backing);
+        var hud = UiPieces.Stretch("HuntHud", root);
+        var box = UiPieces.Rect("HuntStatus", hud.Transform, new Vector2(1f, 0f), new Vector2(-30f, 100f), new Vector2(420f, 150f), new Vector2(1f, 0f));
+        UiPieces.Fill(box, s_backing);
         Text(box.Transform, "NoiseLabel", NOISE_LABEL, new Vector2(24f, 16f), new Vector2(120f, 40f), 30f, s_dim);
-        var back = Rect("NoiseBack", box.Transform, Vector2.Zero, new Vector2(150f, 28f), new Vector2(240f, 18f), Vector2.Zero);
-        Img(back, new Color(1f, 1f, 1f, 0.15f));
-        var meterGo = Rect("NoiseMeter", box.Transform, Vector2.Zero, new Vector2(150f, 28f), new Vector2(240f, 18f), Vector2.Zero);
-        var meter = Img(meterGo, Color.White);
+        var back = UiPieces.Rect("NoiseBack", box.Transform, Vector2.Zero, new Vector2(150f, 28f), new Vector2(240f, 18f), Vector2.Zero);
+        UiPieces.Fill(back, new Color(1f, 1f, 1f, 0.15f));
+        var meterGo = UiPieces.Rect("NoiseMeter", box.Transform, Vector2.Zero, new Vector2(150f, 28f), new Vector2(240f, 18f), Vector2.Zero);
+        var meter = UiPieces.Fill(meterGo, Color.White);
         meter.fillMethod = FillMethod.Horizontal;
         meter.FillAmount = 0f;
         Text(box.Transform, "EggsLabel", EGGS_LABEL, new Vector2(24f, 82f), new Vector2(140f, 40f), 30f, s_dim);
@@ -155,13 +155,13 @@ public static class ShiftHudBuilder
 
     private static (GameObject Card, Text Announce, Text Countdown, GameObject Prompt, Button PromptButton) BuildAnnounceCard(Transform root)
     {
-        var card = Rect("AnnounceCard", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f), new Vector2(0.5f, 0.5f));
-        Img(card, new Color(0.08f, 0.01f, 0.01f, 0.88f));
+        var card = UiPieces.Rect("AnnounceCard", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f), new Vector2(0.5f, 0.5f));
+        UiPieces.Fill(card, new Color(0.08f, 0.01f, 0.01f, 0.88f));
         var announce = Text(card.Transform, "AnnounceText", string.Empty, new Vector2(40f, 40f), new Vector2(1020f, 120f), 44f, s_white, TextAlignment.Center);
         var countdown = Text(card.Transform, "Countdown", "60 秒", new Vector2(40f, 170f), new Vector2(1020f, 100f), 80f, new Color(1f, 0.25f, 0.2f, 1f), TextAlignment.Center);
-        var prompt = Rect("HuntPrompt", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(360f, 80f), new Vector2(0.5f, 0f));
+        var prompt = UiPieces.Rect("HuntPrompt", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(360f, 80f), new Vector2(0.5f, 0f));
         var button = prompt.AddComponent<Button>();
-        Img(prompt, new Color(0.55f, 0.08f, 0.06f, 0.95f));
+        UiPieces.Fill(prompt, new Color(0.55f, 0.08f, 0.06f, 0.95f));
         Text(prompt.Transform, "Label", HUNT_PROMPT, Vector2.Zero, new Vector2(360f, 80f), 38f, s_white, TextAlignment.Center);
         prompt.SetActive(false);
         card.SetActive(false);
@@ -178,7 +178,7 @@ public static class ShiftHudBuilder
     /// <summary>A notice shown for two seconds each time it is flashed.</summary>
     private static GameObject Notice(string name, Transform root, string text, Color colour)
     {
-        var go = Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1000f, 64f), new Vector2(0.5f, 0.5f));
+        var go = UiPieces.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1000f, 64f), new Vector2(0.5f, 0.5f));
         go.AddComponent<Text>(t =>
         {
             t.text = text;
@@ -205,30 +205,9 @@ public static class ShiftHudBuilder
     private static AnimatorController Hide(string name, float after) =>
         new AnimatorController(name).State("Show", new AnimationClip(name, after).Event(after, static a => a.GameObject.SetActive(false), "Hide"), entry: true);
 
-    private static GameObject Panel(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
-
-    /// <summary>A rectangle placed from its anchor; positions count down from the top as the canvas does.</summary>
-    private static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
-        return go;
-    }
-
-    private static Image Img(GameObject go, Color colour) => go.AddComponent<Image>(i =>
-    {
-        i.color = colour;
-        i.raycastTarget = EngineObject.IsAlive(go.GetComponent<Button>());
-    });
-
     private static Text Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color colour, TextAlignment alignment = TextAlignment.Left)
     {
-        var go = Rect(name, parent, Vector2.Zero, position, size, Vector2.Zero);
+        var go = UiPieces.Rect(name, parent, Vector2.Zero, position, size, Vector2.Zero);
         return go.AddComponent<Text>(t =>
         {
             t.text = text;

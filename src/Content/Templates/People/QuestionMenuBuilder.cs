@@ -28,10 +28,10 @@ public static class QuestionMenuBuilder
             var question = questions[i];
             // A little above the middle, clear of the dialogue box under it.
             var at = new Vector2(-60f, top - 90f + (i * (ButtonSize.Y + BUTTON_GAP)));
-            var go = CounterUi.Rect("Question " + question.Key, menu.Transform, new Vector2(1f, 0.5f), at, ButtonSize, new Vector2(1f, 0f));
+            var go = UiPieces.Rect("Question " + question.Key, menu.Transform, new Vector2(1f, 0.5f), at, ButtonSize, new Vector2(1f, 0f));
             var button = go.AddComponent<Button>();
-            CounterUi.Fill(go, s_face);
-            CounterUi.Write(CounterUi.Stretch("Label", go.Transform), question.Label, 36f, CounterUi.Ink, TextAlignment.Center);
+            UiPieces.Fill(go, s_face);
+            UiPieces.Write(UiPieces.Stretch("Label", go.Transform), question.Label, 36f, UiPieces.Ink, TextAlignment.Center);
             var key = question.Key;
             button.onClick.Add(() => conversation.AskQuestion(key), nameof(CustomerConversation.AskQuestion));
         }

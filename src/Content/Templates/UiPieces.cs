@@ -4,10 +4,10 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Content;
 
 /// <summary>
-/// Screen pieces of the counter and the dialogue box, in the store's dark style: near-black panels,
+/// Screen pieces (rectangles, flat images, texts, notices) for every canvas the game builds, in the store's dark style: near-black panels,
 /// warm off-white text, one amber accent. Sizes are in 1920×1080 canvas units.
 /// </summary>
-internal static class CounterUi
+internal static class UiPieces
 {
     public static readonly Color Panel = new(0.03f, 0.03f, 0.04f, 0.82f);
     public static readonly Color Ink = new(0.93f, 0.91f, 0.86f, 1f);
