@@ -130,8 +130,10 @@ public static class CounterProps
 
         var started = new GameObject("TransactionStarted", anchors.Register);
         started.SetActive(false);
-        var photos = Enumerable.Range(0, PhotoCount(world)).Select(PhotoTexture).ToArray();
-        var backs = Enumerable.Range(0, PhotoCount(world)).Select(IdPhotos.BackTexture).ToArray();
+        // Reads and parses both ID resources: once.
+        var photoCount = PhotoCount(world);
+        var photos = Enumerable.Range(0, photoCount).Select(PhotoTexture).ToArray();
+        var backs = Enumerable.Range(0, photoCount).Select(IdPhotos.BackTexture).ToArray();
         var register = registerGo.AddComponent<CheckoutRegister>(r =>
         {
             r.idScanner = scanner;
