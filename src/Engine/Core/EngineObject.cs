@@ -4,7 +4,7 @@ namespace GraveyardShift.Engine;
 
 /// <summary>
 /// Base of game objects and components. A destroyed object stays a live C# reference:
-/// ask <see cref="IsAlive"/> instead of comparing with null.
+/// ask <see cref="IsAlive(EngineObject)"/> instead of comparing with null.
 /// </summary>
 public abstract class EngineObject
 {
@@ -18,6 +18,9 @@ public abstract class EngineObject
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
     public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is { IsDestroyed: false };
+
+    /// <summary>True when the transform is set and its object has not been destroyed (a transform is not an engine object itself).</summary>
+    public static bool IsAlive([NotNullWhen(true)] Transform? transform) => transform is not null && IsAlive(transform.GameObject);
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

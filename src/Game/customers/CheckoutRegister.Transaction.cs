@@ -376,7 +376,7 @@ public partial class CheckoutRegister
     private Vector3 SpawnPosition(int i)
     {
         var point = itemSpawnPoints[i];
-        return point is not null && EngineObject.IsAlive(point.GameObject) ? point.Position : Transform.Position;
+        return EngineObject.IsAlive(point) ? point.Position : Transform.Position;
     }
 
     private void ResetCounter()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GraveyardShift.Engine;
 
@@ -121,7 +120,7 @@ public sealed class Customer : Component, ICounterCustomer
             return;
         }
 
-        if (IsLive(currentTarget))
+        if (EngineObject.IsAlive(currentTarget))
         {
             var wanted = FacingRotation(currentTarget.Position);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, Math.Clamp(Time.DeltaTime * TURN_RATE, 0f, 1f));
@@ -418,7 +417,7 @@ public sealed class Customer : Component, ICounterCustomer
 
     private IEnumerator TurnUntilFacing()
     {
-        while (IsLive(currentTarget) && !IsDead)
+        while (EngineObject.IsAlive(currentTarget) && !IsDead)
         {
             var wanted = FacingRotation(currentTarget.Position);
             if (AngleDegrees(Transform.Rotation, wanted) <= FACING_DEGREES)
@@ -514,10 +513,8 @@ public sealed class Customer : Component, ICounterCustomer
         }
     }
 
-    private static bool IsLive([NotNullWhen(true)] Transform? t) => t is not null && EngineObject.IsAlive(t.GameObject);
-
     private float DistanceToTarget() =>
-        IsLive(currentTarget) ? Vector3.Distance(Transform.Position, currentTarget.Position) : 0f;
+        EngineObject.IsAlive(currentTarget) ? Vector3.Distance(Transform.Position, currentTarget.Position) : 0f;
 
     private Quaternion FacingRotation(Vector3 point)
     {
@@ -527,7 +524,7 @@ public sealed class Customer : Component, ICounterCustomer
         // Standing on the spot itself, a customer faces the way the spot faces (the counter, the shelf).
         if (flat.LengthSquared() < ON_SPOT * ON_SPOT)
         {
-            return IsLive(currentTarget) ? Rotations.FlatLookRotation(currentTarget.Forward) : Transform.Rotation;
+            return EngineObject.IsAlive(currentTarget) ? Rotations.FlatLookRotation(currentTarget.Forward) : Transform.Rotation;
         }
 
         return Rotations.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);

@@ -46,7 +46,7 @@ public sealed class EntranceDoor : Component
         var director = ShiftDirector.Instance;
         if (lureReady && EngineObject.IsAlive(LureTrapEvent.Instance) && EngineObject.IsAlive(director) && director.huntActive)
         {
-            LureTrapEvent.BroadcastNoise(lurePoint is not null && EngineObject.IsAlive(lurePoint.GameObject) ? lurePoint.Position : Transform.Position, LURE_RANGE);
+            LureTrapEvent.BroadcastNoise(EngineObject.IsAlive(lurePoint) ? lurePoint.Position : Transform.Position, LURE_RANGE);
             lureReady = false;
             Invoke(RearmLure, LURE_REARM);
         }

@@ -325,7 +325,7 @@ public sealed class CustomerConversation : Interactable, ICustomerConversation
     private IEnumerator FacePlayerRoutine()
     {
         var body = EngineObject.IsAlive(customer) ? customer.Transform : Transform;
-        while (faceTarget is not null && EngineObject.IsAlive(faceTarget.GameObject))
+        while (EngineObject.IsAlive(faceTarget))
         {
             var flat = faceTarget.Position - body.Position;
             flat.Y = 0f;

@@ -51,7 +51,7 @@ public sealed partial class PlayerHands
             }
         }
 
-        if (!Exists(aim) || !World.Physics.Raycast(aim.Position, MathX.NormalizeSafe(aim.Forward), out var hit, SHOT_RANGE, shootMask))
+        if (!EngineObject.IsAlive(aim) || !World.Physics.Raycast(aim.Position, MathX.NormalizeSafe(aim.Forward), out var hit, SHOT_RANGE, shootMask))
         {
             return;
         }
@@ -116,7 +116,7 @@ public sealed partial class PlayerHands
     public void CleanSpill()
     {
         var behaviour = HeldBehaviour;
-        if (behaviour is null || !behaviour.Scrubs || !Exists(aim)
+        if (behaviour is null || !behaviour.Scrubs || !EngineObject.IsAlive(aim)
             || !World.Physics.Raycast(aim.Position, MathX.NormalizeSafe(aim.Forward), out var hit, CLEAN_RANGE, stainMask))
         {
             return;

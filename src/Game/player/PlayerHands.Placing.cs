@@ -99,7 +99,7 @@ public sealed partial class PlayerHands
 
     internal static void ShowAt(Transform? marker, Vector3 position, Quaternion rotation)
     {
-        if (Exists(marker))
+        if (EngineObject.IsAlive(marker))
         {
             marker.SetPositionAndRotation(position, rotation);
             marker.GameObject.SetActive(true);
@@ -108,7 +108,7 @@ public sealed partial class PlayerHands
 
     internal static void Hide(Transform? marker)
     {
-        if (Exists(marker))
+        if (EngineObject.IsAlive(marker))
         {
             marker.GameObject.SetActive(false);
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using GraveyardShift.Engine;
 
@@ -213,18 +212,17 @@ public sealed partial class PlayerHands : Component
 
     private Transform PointOr(Transform? point)
     {
-        if (Exists(point))
+        if (EngineObject.IsAlive(point))
         {
             return point;
         }
 
-        return Exists(aim) ? aim : Transform;
+        return EngineObject.IsAlive(aim) ? aim : Transform;
     }
 
     /// <summary>A transform whose object still exists.</summary>
-    internal static bool Exists([NotNullWhen(true)] Transform? transform) => transform is not null && EngineObject.IsAlive(transform.GameObject);
 
-    internal Vector3 AimForward => Exists(aim) ? MathX.NormalizeSafe(aim.Forward) : Transform.Forward;
+    internal Vector3 AimForward => EngineObject.IsAlive(aim) ? MathX.NormalizeSafe(aim.Forward) : Transform.Forward;
 
     internal static void SetAnimatorBool(Animator? animator, string name, bool value)
     {

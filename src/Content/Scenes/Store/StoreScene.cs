@@ -73,7 +73,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         {
             // Behind the counter, facing the customer's side; without a counter, on the same spot.
             var start = anchors.PlayerStart;
-            var placed = start is not null && EngineObject.IsAlive(start.GameObject);
+            var placed = EngineObject.IsAlive(start);
             player = PlayerTemplate.Build(world, placed ? start!.Position : CounterBuilder.PlayerStands, placed ? start!.Rotation : Rotations.Euler(0f, -90f, 0f));
         }
 

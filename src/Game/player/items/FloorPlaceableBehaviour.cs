@@ -64,7 +64,7 @@ public sealed class FloorPlaceableBehaviour(bool explosive) : PlaceableBehaviour
         }
 
         var aim = hands.aim;
-        if (!PlayerHands.Exists(aim)
+        if (!EngineObject.IsAlive(aim)
             || !hands.World.Physics.Raycast(aim.Position, MathX.NormalizeSafe(aim.Forward), out var hit, PlayerHands.PLACE_RANGE, hands.placeMask))
         {
             PlayerHands.Hide(blocked);
@@ -108,7 +108,7 @@ public sealed class FloorPlaceableBehaviour(bool explosive) : PlaceableBehaviour
             return;
         }
 
-        if (hands.snapPreview && PlayerHands.Exists(preview))
+        if (hands.snapPreview && EngineObject.IsAlive(preview))
         {
             // The preview stays where the hold began.
             preview.SetPositionAndRotation(spot, facing);
@@ -138,7 +138,7 @@ public sealed class FloorPlaceableBehaviour(bool explosive) : PlaceableBehaviour
         PlayerHands.ShowAt(preview, spot, facing);
         var at = spot;
         var turn = facing;
-        if (PlayerHands.Exists(preview))
+        if (EngineObject.IsAlive(preview))
         {
             at = preview.Position;
             turn = preview.Rotation;
