@@ -26,4 +26,22 @@ public sealed class TutorialObjectives : Component
 
     /// <summary>Moves on to the next objective. Minimal for now: only the step advances.</summary>
     public void AdvanceObjective() => step++;
+
+    /// <summary>The chores begin (the scanner's tutorial end). Minimal for now: remembered only.</summary>
+    public void StartChoreObjectives() => choresStarted = true;
+
+    /// <summary>Puts the panel away. Minimal for now: nothing is drawn yet.</summary>
+    public void HidePanel()
+    {
+    }
+
+    /// <summary>A shelf was stocked during the tutorial. Minimal for now: counted only.</summary>
+    public void CompleteShelfTask() => choresDone++;
+
+    /// <summary>The first cola was bought. Minimal for now: counted only.</summary>
+    public void CompleteVendingTask() => choresDone++;
+
+    public int choresDone;
+
+    public bool choresStarted;
 }
