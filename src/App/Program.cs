@@ -53,9 +53,9 @@ public static class Program
         }
     }
 
-    /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
+    /// <summary>The scenes the game can start in; the first (the boot scene) is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true)];
+        [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true)];
 
     private static int Run(World world, StartupPlan plan)
     {

@@ -152,6 +152,8 @@ public static partial class PlayerTemplate
         });
         motor.playerMan = man;
         hud.ResumeButton.onClick.Add(man.Unpause, nameof(PlayerMan.Unpause));
+        PauseMenuBuilder.Build(world, hud.PauseMenu, hud.ResumeButton, man);
+        KeyHintBuilder.Build(hud.Canvas.Transform);
         hud.RemoteButton.onClick.Add(man.Explode, nameof(PlayerMan.Explode));
         var rig = root.AddComponent<PlayerRig>(r =>
         {
