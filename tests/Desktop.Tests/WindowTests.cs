@@ -24,7 +24,7 @@ public sealed class WindowTests : IDisposable
     {
         Display.Require();
         var shot = Path.Combine(_dir, "store.png");
-        var run = GameProcess.Run($"--screenshot \"{shot}\" --frames 300 --data-dir \"{_dir}\" --mute");
+        var run = GameProcess.Run($"--scene Game --screenshot \"{shot}\" --frames 300 --data-dir \"{_dir}\" --mute");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         Assert.Equal(300, run.Field("frames"));
         Assert.True(run.Field("drawn") > 20, run.Summary);
@@ -78,8 +78,8 @@ public sealed class WindowTests : IDisposable
     public void Scripted_key_presses_walk_the_player_until_the_counter_stops_them(string keys, float forwardMin, float forwardMax, float rightMin, float rightMax)
     {
         Display.Require();
-        var still = GameProcess.Run($"--keys \"-:5\" --frames 100 --data-dir \"{_dir}\" --mute");
-        var walked = GameProcess.Run($"--keys \"{keys}\" --frames 100 --data-dir \"{_dir}\" --mute");
+        var still = GameProcess.Run($"--scene Game --keys \"-:5\" --frames 100 --data-dir \"{_dir}\" --mute");
+        var walked = GameProcess.Run($"--scene Game --keys \"{keys}\" --frames 100 --data-dir \"{_dir}\" --mute");
         Assert.True(walked.ExitCode == 0, walked.Stderr);
         var delta = walked.Camera - still.Camera;
 
@@ -152,9 +152,9 @@ public sealed class WindowTests : IDisposable
         // captures the mouse in its first frame, so the scripts start with one frame of nothing.
         // Esc frees the mouse (it stops looking), and a click in the view captures it again.
         Display.Require();
-        var run = GameProcess.Run($"--keys \"{keys}\" --frames 40 --data-dir \"{_dir}\" --mute");
+        var run = GameProcess.Run($"--scene Game --keys \"{keys}\" --frames 40 --data-dir \"{_dir}\" --mute");
         Assert.True(run.ExitCode == 0, run.Stderr);
-        var still = GameProcess.Run($"--keys \"-\" --frames 40 --data-dir \"{_dir}\" --mute");
+        var still = GameProcess.Run($"--scene Game --keys \"-\" --frames 40 --data-dir \"{_dir}\" --mute");
         var delta = ((run.Yaw - still.Yaw + 540f) % 360f) - 180f;
         Assert.True(MathF.Abs(delta - turned) < 0.5f, $"turned {delta}°, not {turned}°: {run.Summary}");
     }
@@ -191,8 +191,8 @@ public sealed class WindowTests : IDisposable
     public void Without_a_sound_device_one_line_says_so_and_each_run_leaves_its_log()
     {
         Display.Require();
-        var first = GameProcess.Run($"--frames 5 --data-dir \"{_dir}\"");
-        var second = GameProcess.Run($"--frames 5 --data-dir \"{_dir}\"");
+        var first = GameProcess.Run($"--scene Game --frames 5 --data-dir \"{_dir}\"");
+        var second = GameProcess.Run($"--scene Game --frames 5 --data-dir \"{_dir}\"");
         Assert.True(second.ExitCode == 0, second.Stderr);
         foreach (var run in new[] { first, second })
         {

@@ -12,9 +12,11 @@ public sealed class KeybindDefaults : Component
         ("Up", "w"), ("Down", "s"), ("Left", "a"), ("Right", "d"), ("Jump", "space"), ("Interact", "e"), ("Drop", "g"), ("Use", "Mouse0"),
     ];
 
-    protected override void Awake()
+    protected override void Awake() => WriteOnce(World.Prefs);
+
+    /// <summary>Writes the defaults unless an earlier run (or an earlier call) already did.</summary>
+    public static void WriteOnce(Prefs prefs)
     {
-        var prefs = World.Prefs;
         if (prefs.GetInt(INIT_KEY) == 1)
         {
             return;

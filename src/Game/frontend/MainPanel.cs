@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -40,6 +41,7 @@ public sealed class MainPanel : Component
         }
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The privacy button's operation keeps the name the host side knows it by.")]
     public void showYinsiDialog()
     {
         Log.Info("隐私政策");

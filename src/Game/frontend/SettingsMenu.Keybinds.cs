@@ -130,6 +130,8 @@ public sealed partial class SettingsMenu
     private void Store(int row, string keyName)
     {
         var prefs = World.Prefs;
+        // Written first, or a later first run of the defaults would put the old key back.
+        KeybindDefaults.WriteOnce(prefs);
         prefs.SetString(KeyBindingRows.KeyOf(row), keyName);
         if (KeyBindingRows.ActionKeys[row] is { } action)
         {
