@@ -77,7 +77,6 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, screen.TargetFrameRate));
         var screenApplier = new ScreenApplier(new RaylibWindowControl(), _options.Width, _options.Height, bench);
-        screenApplier.MarkApplied(screen);
         var app = AppControl.Of(_world);
         app.Browser = static url => Raylib.OpenURL(url);
 

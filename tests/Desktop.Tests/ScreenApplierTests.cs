@@ -104,13 +104,15 @@ public sealed class ScreenApplierTests : SceneTest
     }
 
     [Fact]
-    public void Requests_made_before_the_window_opened_count_as_applied()
+    public void Requests_made_before_the_window_opened_are_applied_on_its_first_frame_and_only_once()
     {
-        var applier = new ScreenApplier(_window, 1280, 720, bench: false);
         var screen = Screen.Of(World);
         screen.Mode = FullScreenMode.FullScreenWindow;
-        applier.MarkApplied(screen);
+        var applier = new ScreenApplier(_window, 1280, 720, bench: false);
+
+        Assert.True(applier.Apply(screen));
+        Assert.Equal(["borderless"], _window.calls);
         Assert.False(applier.Apply(screen));
-        Assert.Empty(_window.calls);
+        Assert.Single(_window.calls);
     }
 }

@@ -12,10 +12,10 @@ public sealed class ScreenApplier(IWindowControl window, int windowedWidth, int 
 {
     private int _appliedVersion = -1;
 
-    /// <summary>Takes the requests as they stand as already applied (the window was opened with them).</summary>
-    public void MarkApplied(Screen screen) => _appliedVersion = screen.RequestVersion;
-
-    /// <summary>Applies the requests if they changed since the last call; true when something was applied.</summary>
+    /// <summary>
+    /// Applies the requests if they changed since the last call (the first call always applies: the
+    /// boot scene asks for the stored mode before the window opens); true when something was applied.
+    /// </summary>
     public bool Apply(Screen screen)
     {
         if (screen.RequestVersion == _appliedVersion)
