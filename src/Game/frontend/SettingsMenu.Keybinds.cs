@@ -58,7 +58,6 @@ public sealed partial class SettingsMenu
         rebindIndex = num;
         SetPrompt(num, true);
         SetLabel(num, " ");
-        SceneObjects.SetText(keybindNotice, string.Empty);
         waitingForKey = true;
         _armedFrame = Time.FrameCount;
     }
@@ -111,6 +110,7 @@ public sealed partial class SettingsMenu
         SetPrompt(row, false);
         var old = StoredKey(row);
         var name = KeyNames.NameOf(key);
+        SceneObjects.SetText(keybindNotice, string.Empty);
         for (var other = 0; other < KeyBindingRows.COUNT; other++)
         {
             if (other != row && KeyNames.Parse(StoredKey(other)) == key)

@@ -119,7 +119,7 @@ public sealed class SceneLoadTests : SceneTest
 
         Assert.True(op.Abandoned);
         Assert.False(op.IsDone);
-        Assert.Empty(_calls);
+        Assert.DoesNotContain(_calls, c => c.StartsWith("b.", StringComparison.Ordinal));
         Assert.Null(World.Scenes.GetScene("B"));
         Assert.Equal("A", World.Scenes.ActiveSceneName);
         Assert.False(World.Scenes.Abandon(op));

@@ -36,6 +36,7 @@ public sealed class EndScene : SceneDefinition
         var canvasGo = FrontUi.Canvas("EndCanvas", 10);
         var root = canvasGo.Transform;
         UiPieces.Fill(UiPieces.Stretch("Shade", root), new Color(0f, 0f, 0f, 0.35f));
+        UiPieces.Fill(UiPieces.Rect("Band", root, FrontUi.Centre, new Vector2(0f, -130f), new Vector2(1920f, 300f), FrontUi.Centre), UiPieces.Panel);
         FrontUi.Text("Headline", root, HEADLINE, FrontUi.Centre, new Vector2(0f, -200f), new Vector2(1200f, 160f), 120f, new Color(0.95f, 0.78f, 0.5f, 1f), TextAlignment.Center);
         FrontUi.Text("Text", root, TEXT, FrontUi.Centre, new Vector2(0f, -60f), new Vector2(1400f, 70f), 40f, UiPieces.Ink, TextAlignment.Center);
 

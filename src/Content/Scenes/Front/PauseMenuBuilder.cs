@@ -6,7 +6,7 @@ namespace GraveyardShift.Content;
 
 /// <summary>
 /// The pause menu's buttons under its title: resume (already made with the menu), settings and
-/// back to the title, with the settings panel the settings button opens.
+/// back to the title, on a dark panel, with the settings panel the settings button opens.
 /// </summary>
 public static class PauseMenuBuilder
 {
@@ -15,7 +15,15 @@ public static class PauseMenuBuilder
 
     public static PauseMenu Build(World world, GameObject pauseMenu, Button resume, PlayerMan playerMan)
     {
+        // The night's own cards can be up behind the menu: a panel keeps its words readable over them.
         var buttons = UiPieces.Stretch("Buttons", pauseMenu.Transform);
+        UiPieces.Fill(UiPieces.Rect("Backdrop", buttons.Transform, FrontUi.Centre, new Vector2(0f, 60f), new Vector2(640f, 620f), FrontUi.Centre), UiPieces.Panel);
+        var title = pauseMenu.Transform.Find("Title");
+        if (EngineObject.IsAlive(title))
+        {
+            title.SetParent(buttons.Transform, false);
+        }
+
         resume.Transform.SetParent(buttons.Transform, false);
         var settings = FrontUi.Button("Settings", buttons.Transform, SETTINGS, FrontUi.Centre, new Vector2(0f, 150f), new Vector2(360f, 96f), 44f);
         var toTitle = FrontUi.Button("BackToTitle", buttons.Transform, BACK_TO_TITLE, FrontUi.Centre, new Vector2(0f, 260f), new Vector2(360f, 96f), 44f);

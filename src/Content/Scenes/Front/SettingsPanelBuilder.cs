@@ -42,10 +42,9 @@ public static class SettingsPanelBuilder
         root.AddComponent<SettingPanel>();
         var frame = UiPieces.Rect("Frame", root.Transform, FrontUi.Centre, Vector2.Zero, s_panelSize, FrontUi.Centre);
         UiPieces.Fill(frame, UiPieces.Panel);
-        FrontUi.Text("Title", frame.Transform, TITLE, FrontUi.Centre, new Vector2(0f, -390f), new Vector2(900f, 80f), 60f, UiPieces.Accent, TextAlignment.Center);
-
         var main = UiPieces.Stretch("MainPage", frame.Transform);
         var m = main.Transform;
+        FrontUi.Text("Title", m, TITLE, FrontUi.Centre, new Vector2(0f, -390f), new Vector2(900f, 80f), 60f, UiPieces.Accent, TextAlignment.Center);
         var sfx = SliderRow(m, 0, SFX_LABEL, out var sfxText);
         var music = SliderRow(m, 1, MUSIC_LABEL, out var musicText);
         var sensitivity = SliderRow(m, 2, SENSITIVITY_LABEL, out var sensitivityText, min: 0.01f);
@@ -57,18 +56,14 @@ public static class SettingsPanelBuilder
         RowLabel(m, 5, CONTROLS_LABEL);
         var vsync = FrontUi.Toggle("VSync", m, Control(6), new Vector2(420f, 48f), VSYNC_LABEL);
 
-        var foot = FIRST_ROW + (7 * ROW_STEP) + 40f;
-        var keysButton = FrontUi.Button("KeysButton", m, KEYS_BUTTON, FrontUi.Centre, new Vector2(-345f, foot), new Vector2(300f, 76f), 36f);
-        var feedback = FrontUi.Button("FeedbackButton", m, FEEDBACK_BUTTON, FrontUi.Centre, new Vector2(0f, foot), new Vector2(300f, 76f), 36f);
-        var close = FrontUi.Button("CloseButton", m, CLOSE_BUTTON, FrontUi.Centre, new Vector2(withBackToTitle ? 170f : 0f, 390f), new Vector2(300f, 76f), 36f);
+        const float upper = 290f, lower = 390f;
+        var keysButton = FrontUi.Button("KeysButton", m, KEYS_BUTTON, FrontUi.Centre, new Vector2(-200f, upper), new Vector2(300f, 76f), 36f);
+        var feedback = FrontUi.Button("FeedbackButton", m, FEEDBACK_BUTTON, FrontUi.Centre, new Vector2(200f, upper), new Vector2(300f, 76f), 36f);
+        var close = FrontUi.Button("CloseButton", m, CLOSE_BUTTON, FrontUi.Centre, new Vector2(withBackToTitle ? 200f : 0f, lower), new Vector2(300f, 76f), 36f);
         Button? toTitle = null;
         if (withBackToTitle)
         {
-            toTitle = FrontUi.Button("BackToTitleButton", m, BACK_TO_TITLE_BUTTON, FrontUi.Centre, new Vector2(-170f, 390f), new Vector2(300f, 76f), 36f);
-        }
-        else
-        {
-            feedback.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(345f, foot);
+            toTitle = FrontUi.Button("BackToTitleButton", m, BACK_TO_TITLE_BUTTON, FrontUi.Centre, new Vector2(-200f, lower), new Vector2(300f, 76f), 36f);
         }
 
         var keys = BuildKeyPage(frame.Transform, out var labels, out var prompts, out var rowButtons, out var notice, out var keysBack);
@@ -130,6 +125,7 @@ public static class SettingsPanelBuilder
     {
         var page = UiPieces.Stretch("KeybindPage", frame);
         var p = page.Transform;
+        FrontUi.Text("Title", p, KEYS_TITLE, FrontUi.Centre, new Vector2(0f, -390f), new Vector2(900f, 80f), 60f, UiPieces.Accent, TextAlignment.Center);
         FrontUi.Text("Help", p, KEYS_HELP, FrontUi.Centre, new Vector2(0f, -320f), new Vector2(1000f, 50f), 28f, UiPieces.Muted, TextAlignment.Center);
         labels = new Text?[KeyBindingRows.COUNT];
         prompts = new GameObject?[KeyBindingRows.COUNT];
