@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var report = StartupReport.FromEnvironment(Environment.GetEnvironmentVariable);
         StartupPlan plan;
         try
         {
@@ -34,7 +35,8 @@ public static class Program
 
         var world = new World(new WorldOptions { DataFolder = plan.DataFolder });
         using var logFile = OpenLogFile(world, plan.DataFolder);
-        return Guarded(() => Run(world, plan), logFile, Console.Error);
+        report?.Mark("arguments");
+        return Guarded(() => Run(world, plan, report), logFile, Console.Error);
     }
 
     /// <summary>Runs the game; a fault that escapes it is one line for the player and the whole trace for whoever reads the log.</summary>
@@ -57,7 +59,7 @@ public static class Program
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
         [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true)];
 
-    private static int Run(World world, StartupPlan plan)
+    private static int Run(World world, StartupPlan plan, StartupReport? report)
     {
         var options = plan.Options;
         using (world.Enter())
@@ -75,12 +77,20 @@ public static class Program
             Game.SaveRestoreRunner.Init();
         }
 
+        report?.Mark("settings+sounds");
+
         foreach (var scene in SceneDefinitions(options))
         {
             world.Scenes.Register(scene);
         }
 
+        if (report is not null)
+        {
+            world.Scenes.SceneLoaded += (scene, _) => report.Mark(scene.Name + " built");
+        }
+
         world.Scenes.Load(plan.Scene);
+        report?.Mark("first scene");
         var host = new DesktopHost(world, new DesktopOptions
         {
             Width = options.Width,
@@ -92,6 +102,8 @@ public static class Program
             RenderScale = options.RenderScale,
             KeyScript = plan.Keys,
             FixedDelta = options.Screenshot is not null || plan.Keys is not null ? 1f / 60f : null,
+            WindowOpened = report is null ? null : () => report.Mark("window"),
+            FrameDone = report is null ? null : report.FrameDone,
         });
         return host.Run();
     }

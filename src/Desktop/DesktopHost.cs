@@ -90,6 +90,7 @@ public sealed class DesktopHost
         var target = new SceneTarget(Math.Clamp(_options.RenderScale, 0.25f, 1f));
         _world.RenderHook = () => target.Draw(scene, _world);
 
+        _options.WindowOpened?.Invoke();
         var measured = bench ? new double[_options.BenchFrames] : [];
         var allocated = bench ? new long[_options.BenchFrames] : [];
         var presenting = bench ? new double[_options.BenchFrames] : [];
@@ -152,6 +153,7 @@ public sealed class DesktopHost
                     allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 }
 
+                _options.FrameDone?.Invoke(_world);
                 if (last || app.QuitRequested)
                 {
                     break;
