@@ -33,8 +33,18 @@ public sealed class FrontEndFlowTests : SceneTest
 
     private AsyncSceneLoader Loader => AsyncSceneLoader.Instance!;
 
+    /// <summary>The window pixel at the middle of a control, as the pointer would touch it.</summary>
+    private Vector2 PixelOf(Selectable control)
+    {
+        var screen = Screen.Of(World);
+        var scale = control.GetComponentInParent<Canvas>()!.ScaleFactor(new Vector2(screen.Width, screen.Height));
+        var (x, y, w, h) = control.GetComponent<RectTransform>()!.GetCanvasRect();
+        return new Vector2(x + (w / 2f), y + (h / 2f)) * scale;
+    }
+
     private void EnterStore(Button button)
     {
+        var pixel = PixelOf(button);
         Assert.True(button.Click());
         var percents = new List<string>();
         Assert.True(WaitUntil(() =>
@@ -43,6 +53,11 @@ public sealed class FrontEndFlowTests : SceneTest
             if (Loader.loadingCanvas!.ActiveSelf && (percents.Count == 0 || percents[^1] != text))
             {
                 percents.Add(text);
+
+                // While the loading screen is up the menu under it takes no clicks.
+                var screen = Screen.Of(World);
+                var (control, blocked) = EventSystem.Of(World)!.HitTest(pixel, new Vector2(screen.Width, screen.Height));
+                Assert.True(blocked && !ReferenceEquals(control, button), "the loading screen lets a click through to the menu");
             }
 
             return World.Scenes.ActiveSceneName == StoreScene.NAME && !Loader.loadingCanvas.ActiveSelf;
@@ -113,6 +128,9 @@ public sealed class FrontEndFlowTests : SceneTest
         Step();
         Assert.Equal(TitleScene.NAME, World.Scenes.ActiveSceneName);
         Assert.Equal(1f, World.Time.TimeScale);
+        Step();
+        Assert.Equal(CursorMode.None, World.Input.CursorMode);
+        Assert.DoesNotContain(Enum.GetValues<TouchControlGroup>(), g => World.Input.Controls.IsVisible(g));
         Assert.True(SaveManager.TryLoad(out var snapshot));
         Assert.False(snapshot.nightStart);
         Assert.Equal(index, snapshot.timelineIndex);
@@ -120,7 +138,11 @@ public sealed class FrontEndFlowTests : SceneTest
         title = _title.Parts!;
         Step();
         Assert.True(title.Continue.button!.interactable);
+        Log.ClearCaptured();
         EnterStore(title.Continue.button);
+
+        // Through the advertisement the host answers at once on the desktop.
+        Assert.Contains(Log.Lines, l => l.Text == "Call Android : " + SendToAndroid.Instance.Buy1);
         Assert.Contains(Log.Lines, l => l.Text == "[SaveRestoreRunner] 已从磁盘存档恢复检查点，时间轴索引: " + index);
         Advance(0.2f);
         Assert.Equal(index, NightTimeline.Instance!.currentIndex);

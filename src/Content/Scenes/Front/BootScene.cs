@@ -5,7 +5,7 @@ namespace GraveyardShift.Content;
 
 /// <summary>
 /// The first scene of the build: a black frame, the persistent scene loader with its loading screen,
-/// the once-per-installation key defaults, and the hand-over to the title.
+/// the once-per-installation key defaults, the stored settings, the advertising hub, and the hand-over to the title.
 /// </summary>
 public sealed class BootScene : SceneDefinition
 {
@@ -24,5 +24,8 @@ public sealed class BootScene : SceneDefinition
         new GameObject("KeybindDefaults").AddComponent<KeybindDefaults>();
         new GameObject("StoredSettings").AddComponent<StoredSettings>();
         new GameObject("SceneLoad").AddComponent<SceneLoad>();
+
+        // The continue button asks it for the advertisement; the desktop host answers at once.
+        new GameObject(AdManager.OBJECT_NAME).AddComponent<AdManager>();
     }
 }

@@ -31,7 +31,7 @@ public sealed class EndScene : SceneDefinition
     {
         var (rig, _, target) = StreetView.Build(world, RigAt, LookAt, GlideTo);
         var music = StreetView.Music(world, "EndMusic", 0.6f, 0.85f);
-        new GameObject("MenuCursor").AddComponent<MenuCursor>();
+        new GameObject("MenuScreen").AddComponent<MenuScreen>();
 
         var canvasGo = FrontUi.Canvas("EndCanvas", 10);
         var root = canvasGo.Transform;

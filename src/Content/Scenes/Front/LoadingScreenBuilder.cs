@@ -17,15 +17,12 @@ public static class LoadingScreenBuilder
     {
         var loaderGo = new GameObject(NAME);
         var canvasGo = new GameObject("LoadingCanvas", loaderGo.Transform);
-        canvasGo.AddComponent<Canvas>(c =>
-        {
-            c.sortingOrder = SORTING_ORDER;
-            // Nothing on it is meant to be pressed, and nothing behind it either while it is up.
-            c.raycasterEnabled = false;
-        });
+        canvasGo.AddComponent<Canvas>(c => c.sortingOrder = SORTING_ORDER);
         var root = canvasGo.Transform;
+
+        // The backdrop takes the clicks: nothing of the scene being left may be pressed while it is up.
         var backdrop = UiPieces.Stretch("Backdrop", root);
-        UiPieces.Fill(backdrop, new Color(0.005f, 0.005f, 0.01f, 1f));
+        UiPieces.Fill(backdrop, new Color(0.005f, 0.005f, 0.01f, 1f)).raycastTarget = true;
         FrontUi.Text("Name", root, TitleBuilder.GAME_NAME, FrontUi.Centre, new Vector2(0f, -120f), new Vector2(1200f, 160f), 110f, new Color(0.75f, 0.07f, 0.05f, 1f), TextAlignment.Center);
         var bar = FrontUi.Slider("ProgressBar", root, new Vector2(0f, 150f), new Vector2(900f, 24f), 0f, 1f);
         var percent = FrontUi.Text("Percent", root, "0%", FrontUi.Centre, new Vector2(0f, 210f), new Vector2(400f, 60f), 40f, UiPieces.Ink, TextAlignment.Center);

@@ -24,11 +24,14 @@ public sealed class TitleScene : SceneDefinition
     {
         var (rig, _, target) = StreetView.Build(world, RigAt, LookAt, GlideTo);
         var music = StreetView.Music(world, "TitleMusic", 0.7f, 1f);
-        new GameObject("MenuCursor").AddComponent<MenuCursor>();
+        new GameObject("MenuScreen").AddComponent<MenuScreen>();
 
         // A title reached without the boot scene (a test, --scene) still sets up its settings once.
         new GameObject("KeybindDefaults").AddComponent<KeybindDefaults>();
         new GameObject("StoredSettings").AddComponent<StoredSettings>();
+
+        // The continue button asks it for the advertisement; the desktop host answers at once.
+        new GameObject(AdManager.OBJECT_NAME).AddComponent<AdManager>();
         Parts = TitleBuilder.Build(world, rig, target, music);
     }
 }
