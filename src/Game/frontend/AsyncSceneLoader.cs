@@ -98,24 +98,7 @@ public sealed class AsyncSceneLoader : Component
             return;
         }
 
-        StartRoutine(Loading(sceneName));
-    }
-
-    public void LoadSceneSync(string sceneName)
-    {
-        SceneObjects.SetActive(loadingCanvas, false);
-        World.Scenes.Load(sceneName);
-    }
-
-    /// <summary>
-    /// Loads a scene in the background and drops it again once it is ready. A held-back load never
-    /// reports done, so readiness is what ends the wait; as the held scene was never built, dropping
-    /// it leaves whatever scene is open untouched.
-    /// </summary>
-    public void PreloadScene(string sceneName) => StartRoutine(Preloading(sceneName));
-
-    private IEnumerator Loading(string sceneName)
-    {
+        // The load starts here, not at the routine's first step, so a second request in the same frame sees it.
         startTime = (float)Time.GameTime;
         if (EngineObject.IsAlive(loadingCanvas))
         {
@@ -134,10 +117,28 @@ public sealed class AsyncSceneLoader : Component
         if (op.Failed)
         {
             SceneObjects.SetActive(loadingCanvas, false);
-            yield break;
+            return;
         }
 
         op.AllowSceneActivation = false;
+        StartRoutine(Loading(sceneName, op));
+    }
+
+    public void LoadSceneSync(string sceneName)
+    {
+        SceneObjects.SetActive(loadingCanvas, false);
+        World.Scenes.Load(sceneName);
+    }
+
+    /// <summary>
+    /// Loads a scene in the background and drops it again once it is ready. A held-back load never
+    /// reports done, so readiness is what ends the wait; as the held scene was never built, dropping
+    /// it leaves whatever scene is open untouched.
+    /// </summary>
+    public void PreloadScene(string sceneName) => StartRoutine(Preloading(sceneName));
+
+    private IEnumerator Loading(string sceneName, AsyncLoad op)
+    {
         while (!op.IsDone)
         {
             ShowProgress(MathX.Clamp01(op.Progress / READY_PROGRESS));

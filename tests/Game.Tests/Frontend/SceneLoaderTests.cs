@@ -146,6 +146,27 @@ public sealed class SceneLoaderTests : SceneTest
     }
 
     [Fact]
+    public void Two_requests_in_one_frame_load_once()
+    {
+        Spawn<Caller>("Caller", c => c.loader = _loader);
+        Advance(2f);
+        Assert.Equal(1, Builds("Game"));
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "[AsyncSceneLoader] 正在加载场景 'Game'"));
+    }
+
+    /// <summary>Asks twice from inside one frame tick, as two menu buttons handled in one frame would.</summary>
+    private sealed class Caller : Component
+    {
+        public AsyncSceneLoader? loader;
+
+        protected override void Start()
+        {
+            loader!.LoadSceneAsync("Game");
+            loader.LoadSceneAsync("Game");
+        }
+    }
+
+    [Fact]
     public void The_synchronous_load_hides_the_screen_and_loads_in_the_same_frame()
     {
         _canvas.SetActive(true);
