@@ -68,7 +68,7 @@ public sealed class OptionCarouselTests : SceneTest
         Assert.True(TouchUI.Current.CanInter_DialogueMneu);
         Assert.True(TouchUI.Current.CanBack_Dialogue1);
         Press("R");
-        Step(30);
+        Advance(0.5f);
         Assert.Equal(300f, _carousel.marker!.anchoredPosition.X, 1);
 
         _carousel.GameObject.SetActive(false);
