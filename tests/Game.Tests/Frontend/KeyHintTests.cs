@@ -41,4 +41,23 @@ public sealed class KeyHintTests : SceneTest
         Step();
         Assert.Equal(string.Empty, _line.text);
     }
+
+    [Fact]
+    public void The_key_help_is_written_from_the_bound_keys_each_time_it_opens()
+    {
+        var help = new GameObject("KeyHelp");
+        var text = help.AddComponent<Text>();
+        help.SetActive(false);
+        help.AddComponent<KeyHelpText>(k => k.label = text);
+        help.SetActive(true);
+        Assert.StartsWith("W A S D　移动\n", text.text, StringComparison.Ordinal);
+        Assert.Contains("左Ctrl　蹲下", text.text, StringComparison.Ordinal);
+
+        help.SetActive(false);
+        World.Prefs.SetString("Up", "K");
+        World.Prefs.SetString("Keybind8", "C");
+        help.SetActive(true);
+        Assert.StartsWith("K A S D　移动\n", text.text, StringComparison.Ordinal);
+        Assert.Contains("C　蹲下", text.text, StringComparison.Ordinal);
+    }
 }
