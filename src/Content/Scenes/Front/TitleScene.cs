@@ -9,8 +9,8 @@ public sealed class TitleScene : SceneDefinition
 {
     public const string NAME = FrontScenes.TITLE;
 
-    public static readonly Vector3 RigAt = new(4.2f, 1.55f, 16.5f);
-    public static readonly Vector3 LookAt = new(-4.6f, 1.9f, ShellBuilder.FRONT_Z);
+    public static readonly Vector3 RigAt = new(-3.2f, 1.55f, 16.5f);
+    public static readonly Vector3 LookAt = new(1.6f, 1.9f, ShellBuilder.FRONT_Z);
 
     /// <summary>A new game glides toward the door.</summary>
     public static readonly Vector3 GlideTo = new((EntranceBuilder.DOOR_X0 + EntranceBuilder.DOOR_X1) * 0.5f, 1.6f, ShellBuilder.FRONT_Z + 2.2f);
