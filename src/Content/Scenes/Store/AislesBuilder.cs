@@ -22,7 +22,6 @@ public static class AislesBuilder
     public const float WALL_SHELF_X = -ShellBuilder.HALF_X + 0.28f;
     public const float WALL_SHELF_DEPTH = 0.55f;
     public const float WALL_SHELF_HEIGHT = 1.9f;
-    public const int PRODUCTS_PER_ROW = 4;
     public const string RESTOCK_PROMPT = "补货";
 
     private static readonly float[] s_gondolaXs = [-4.6f, -1.8f, 1.0f];

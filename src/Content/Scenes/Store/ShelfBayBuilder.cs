@@ -111,6 +111,7 @@ public static class ShelfBayBuilder
         root.Transform.SetPositionAndRotation(new Vector3(edge.X, 0f, edge.Z) + (outward * bay.CameraDistance), Rotations.FlatLookRotation(-outward));
         var anchor = StoreBuild.Point("CameraAnchor", Vector3.Zero, root.Transform);
         anchor.LocalPosition = new Vector3(0f, CAMERA_HEIGHT, 0f);
+        anchor.LocalRotation = Quaternion.Identity;
 
         var camera = new GameObject("RestockCamera", root.Transform);
         camera.Transform.LocalPosition = anchor.LocalPosition;
