@@ -48,6 +48,9 @@ public sealed partial class ShelfRestockView : Component
     public ShelfStock? shelf;
     public GameObject? hudObject;
 
+    /// <summary>The close-up's field of view; a shelf in a narrow aisle needs a wider one to show all its rows.</summary>
+    public float closeUpFov = CLOSE_UP_FOV;
+
     // ----- run-time -----
     public int boxCount;
 
@@ -118,7 +121,7 @@ public sealed partial class ShelfRestockView : Component
             var cam = viewCamera.Transform;
             var dt = Time.DeltaTime;
             cam.Rotation = Rotations.Slerp(cam.Rotation, cameraAnchor.Rotation, dt * CAMERA_RATE);
-            viewCamera.fieldOfView = MathX.Lerp(viewCamera.fieldOfView, CLOSE_UP_FOV, dt * CAMERA_RATE);
+            viewCamera.fieldOfView = MathX.Lerp(viewCamera.fieldOfView, closeUpFov, dt * CAMERA_RATE);
         }
 
         if (isDragging)

@@ -22,7 +22,6 @@ public static class DeliveryBuilder
     public const string ARRIVE_STATE = "Arrive";
     public const string WAIT_STATE = "Wait";
     public const string UNLOAD_STATE = "Unload";
-    public const string MARKER_TEXT = "到货";
     public static readonly Color DoorGreen = new(0.4f, 1f, 0.5f, 1f);
 
     public static void Build(StoreBuild b)
@@ -52,9 +51,11 @@ public static class DeliveryBuilder
         });
         var marker = new GameObject("DeliveryMarker", frame);
         // Inside the back room, above the door.
-        marker.Transform.LocalPosition = new Vector3((BackRoomBuilder.DOOR_Z1 - BackRoomBuilder.DOOR_Z0) * 0.5f, BackRoomBuilder.DOOR_HEIGHT + 0.25f, -0.2f);
-        StoreBuild.Look("MarkerBoard", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.7f, 0.28f, 0.02f), m.SignDark, marker.Transform).isStatic = false;
-        StoreBuild.Sign("MarkerText", MARKER_TEXT, new Vector3(0f, 0f, -0.02f), 0.2f, 180f, m.SignGreen, marker.Transform);
+        marker.Transform.LocalPosition = new Vector3((BackRoomBuilder.DOOR_Z1 - BackRoomBuilder.DOOR_Z0) * 0.5f, BackRoomBuilder.DOOR_HEIGHT + 0.25f, 0.15f);
+        // A lit arrow over the door, pointing down at it.
+        StoreBuild.Look("ArrowShaft", PrimitiveShape.Box, new Vector3(0f, 0.12f, 0f), new Vector3(0.08f, 0.22f, 0.02f), m.SignGreen, marker.Transform).isStatic = false;
+        StoreBuild.Look("ArrowHead", PrimitiveShape.Box, new Vector3(0f, -0.04f, 0f), new Vector3(0.18f, 0.18f, 0.02f), m.SignGreen, marker.Transform, Rotations.Euler(0f, 0f, 45f)).isStatic = false;
+        StoreBuild.Lamp("MarkerGlow", marker.Transform.TransformPoint(new Vector3(0f, 0f, 0.3f)), marker.Transform, new Color(0.3f, 1f, 0.45f), 0.6f, 2.5f);
         marker.SetActive(false);
 
         var van = Van(b);

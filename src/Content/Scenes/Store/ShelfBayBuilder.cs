@@ -18,18 +18,23 @@ public static class ShelfBayBuilder
     public const float ROW_HALF_WIDTH = 0.27f;
     public const float LINE_DEPTH = 0.15f;
     public const float FRONT_INSET = 0.12f;
-    public const float CAMERA_HEIGHT = 1.0f;
+    public const float CAMERA_HEIGHT = 0.88f;
     public const float MAX_CAMERA_DISTANCE = 1.6f;
     public const float DRAG_SURFACE_OUT = 0.35f;
     public const float VIEW_CAMERA_DEPTH = 20f;
     public const string BOX_COUNT_LABEL = "箱内";
     public const string BOX_FINISH_STATE = "Finish";
 
+    // What the close-up must take in around its middle (the rows, and the box's rim below them), and the narrowest screen it allows for.
+    public const float VIEW_HALF_HEIGHT = 0.72f;
+    public const float VIEW_HALF_WIDTH = 0.82f;
+    public const float VIEW_ASPECT = 16f / 9f;
+
     // ----- the box in the close-up, in the camera's space -----
-    public static readonly Vector3 BoxAt = new(0.34f, -0.42f, 1.05f);
-    public static readonly Vector3 BoxSize = new(0.5f, 0.3f, 0.36f);
-    public static readonly Vector3 FrontSlotAt = new(0.26f, -0.27f, 1.0f);
-    public static readonly Vector3 NextSlotAt = new(0.42f, -0.29f, 1.1f);
+    public static readonly Vector3 BoxAt = new(0.48f, -0.42f, 1.0f);
+    public static readonly Vector3 BoxSize = new(0.4f, 0.2f, 0.28f);
+    public static readonly Vector3 FrontSlotAt = new(0.42f, -0.32f, 0.98f);
+    public static readonly Vector3 NextSlotAt = new(0.54f, -0.42f, 1.04f);
 
     public static void Build(StoreBuild b, ShelfStock shelf, ShelfBay bay, int firstKind, ShelfProducts goods)
     {
@@ -159,9 +164,22 @@ public static class ShelfBayBuilder
             v.viewCamera = cam;
             v.touchPan = pan;
             v.shelf = shelf;
+            v.closeUpFov = FovFor(bay.CameraDistance);
         });
         root.SetActive(false);
         return view;
+    }
+
+    /// <summary>
+    /// The field of view that shows all six rows and the box's rim from this far back: the usual
+    /// close-up where the aisle is wide enough, wider where it is not, for a mouse cannot pan.
+    /// </summary>
+    public static float FovFor(float cameraDistance)
+    {
+        var toGoods = cameraDistance + 0.1f;
+        var vertical = 2f * MathF.Atan(VIEW_HALF_HEIGHT / toGoods) * MathX.RAD_TO_DEG;
+        var horizontal = 2f * MathF.Atan(MathF.Tan(MathF.Atan(VIEW_HALF_WIDTH / toGoods)) / VIEW_ASPECT) * MathX.RAD_TO_DEG;
+        return MathF.Max(ShelfRestockView.CLOSE_UP_FOV, MathF.Max(vertical, horizontal));
     }
 
     /// <summary>The open box held low at the right of the view, the product to pick on its rim and the next one inside.</summary>
@@ -170,7 +188,7 @@ public static class ShelfBayBuilder
         var m = b.Materials;
         var box = new GameObject("StockBox", camera);
         box.Transform.LocalPosition = BoxAt;
-        box.Transform.LocalRotation = Rotations.Euler(-20f, -12f, 0f);
+        box.Transform.LocalRotation = Rotations.Euler(-12f, -10f, 0f);
         var half = BoxSize * 0.5f;
         StoreBuild.Look("Bottom", PrimitiveShape.Box, new Vector3(0f, -half.Y, 0f), new Vector3(BoxSize.X, 0.01f, BoxSize.Z), m.Cardboard, box.Transform).isStatic = false;
         foreach (var (at, size) in new[]
@@ -184,8 +202,6 @@ public static class ShelfBayBuilder
             StoreBuild.Look("Side", PrimitiveShape.Box, at, size, m.Cardboard, box.Transform).isStatic = false;
         }
 
-        var flap = StoreBuild.Look("Flap", PrimitiveShape.Box, new Vector3(0f, half.Y + 0.06f, -half.Z - 0.05f), new Vector3(BoxSize.X, 0.01f, 0.14f), m.Cardboard, box.Transform, Rotations.Euler(-60f, 0f, 0f));
-        flap.isStatic = false;
         var rest = BoxAt;
         var bounce = new AnimationClip("BoxBounce", 0.18f).Track(string.Empty, TrackProperty.LocalPosition, new Keyframe(0f, rest), new Keyframe(0.06f, rest + new Vector3(0f, -0.02f, 0f)), new Keyframe(0.18f, rest));
         var still = new AnimationClip("BoxStill", 0.1f).Track(string.Empty, TrackProperty.LocalPosition, new Keyframe(0f, rest));
@@ -213,7 +229,7 @@ public static class ShelfBayBuilder
     {
         var canvasGo = new GameObject("BoxCountCanvas", root);
         canvasGo.AddComponent<Canvas>(c => c.sortingOrder = 6);
-        var panel = UiPieces.Rect("BoxCount", canvasGo.Transform, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(260f, 110f), new Vector2(1f, 1f));
+        var panel = UiPieces.Rect("BoxCount", canvasGo.Transform, new Vector2(1f, 1f), new Vector2(-40f, -250f), new Vector2(260f, 110f), new Vector2(1f, 1f));
         UiPieces.Fill(panel, UiPieces.Panel);
         var label = UiPieces.Rect("Label", panel.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(100f, 80f), new Vector2(0f, 0.5f));
         UiPieces.Write(label, BOX_COUNT_LABEL, 40f, UiPieces.Muted, TextAlignment.Left);
