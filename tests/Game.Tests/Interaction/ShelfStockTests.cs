@@ -171,4 +171,38 @@ public sealed class ShelfStockTests : SceneTest
             Assert.Equal(b, c.B, 4);
         }
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void The_tutorial_shelf_counts_as_stocked_once_it_is_full_again_and_only_once(bool refill, int tasksDone)
+    {
+        TutorialObjectives tutorial = null!;
+        LoadFixture("Game", _ =>
+        {
+            tutorial = Spawn<TutorialObjectives>("Tutorial");
+            _shelves = [ShelfFixture.Shelf("Shelf0", 3)];
+            _shelves[0].tutorialShelf = true;
+            _shelves[0].removeAtStart = 2;
+        });
+        Advance(ShelfStock.TUTORIAL_CHECK_DELAY + 1f);
+        var shelf = _shelves[0];
+        Assert.Equal(10, shelf.productCount);
+        Assert.Equal(0, tutorial.choresDone);
+        if (refill)
+        {
+            foreach (var row in shelf.restockView!.rows)
+            {
+                while (row!.Count < ShelfRow.START_PRODUCTS)
+                {
+                    row.AddProduct(true);
+                }
+            }
+
+            shelf.RecalculateProducts();
+        }
+
+        Advance(3f * ShelfStock.TUTORIAL_RECHECK);
+        Assert.Equal(tasksDone, tutorial.choresDone);
+    }
 }

@@ -24,6 +24,10 @@ public static class AislesBuilder
     public const float WALL_SHELF_HEIGHT = 1.9f;
     public const string RESTOCK_PROMPT = "补货";
 
+    /// <summary>The shelf by the door starts the night short of a few goods: filling it is the tutorial's shelf task.</summary>
+    public const int TUTORIAL_SHELF = 7;
+    public const int TUTORIAL_GAPS = 6;
+
     private static readonly float[] s_gondolaXs = [-4.6f, -1.8f, 1.0f];
     private static readonly float[] s_gondolaBoards = [0.1f, 0.48f, 0.86f, 1.24f];
     private static readonly float[] s_wallBoards = [0.1f, 0.48f, 0.86f, 1.24f, 1.62f];
@@ -111,6 +115,10 @@ public static class AislesBuilder
         {
             ShelfBayBuilder.Build(b, bays[i].Shelf, bays[i].Bay, i * 2 % ShelfProducts.KINDS, goods);
         }
+
+        var tutorial = bays[TUTORIAL_SHELF].Shelf;
+        tutorial.tutorialShelf = true;
+        tutorial.removeAtStart = TUTORIAL_GAPS;
 
         new GameObject("ShelfRegistry").AddComponent<ShelfRegistry>(r => r.shelves = [.. b.Anchors.Shelves]);
 
