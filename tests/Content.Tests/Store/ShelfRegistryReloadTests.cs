@@ -24,8 +24,11 @@ public sealed class ShelfRegistryReloadTests : SceneTest
         World.Scenes.Load(StoreScene.NAME);
         // Only the shelves matter here: the night's events stay unscheduled.
         NightTimeline.Instance!.holdStart = true;
-        Advance(ShelfStock.FIRST_RECOUNT + 0.2f);
+        // Past the first count and the tutorial shelf's missing goods.
+        Advance(ShelfStock.REMOVE_DELAY + ShelfStock.FIRST_RECOUNT + 0.2f);
     }
+
+    private static float StockingOf(ShelfStock?[] shelves) => 100f + shelves.Sum(s => s!.productCount - s.capacity);
 
     [Theory]
     [InlineData(false)]
@@ -52,14 +55,16 @@ public sealed class ShelfRegistryReloadTests : SceneTest
         Assert.Equal(first.Length, shelves.Length);
         Assert.All(first, s => Assert.False(EngineObject.IsAlive(s)));
         Assert.All(shelves, s => Assert.True(EngineObject.IsAlive(s)));
+        // The new store starts as every store does: only the tutorial shelf short.
         var director = ShiftDirector.Instance!;
-        Assert.Equal(100f, director.stocking);
+        Assert.Equal(100f - AislesBuilder.TUTORIAL_GAPS, director.stocking);
+        Assert.Equal(StockingOf(shelves), director.stocking);
 
         // A customer of the new night takes from the shelf at its stop, and it counts.
         var shelf = shelves[2]!;
         shelf.TakeItems(3);
         Advance(0.5f);
         Assert.Equal(shelf.capacity - 3, shelf.productCount);
-        Assert.Equal(97f, director.stocking);
+        Assert.Equal(100f - AislesBuilder.TUTORIAL_GAPS - 3f, director.stocking);
     }
 }
