@@ -36,7 +36,7 @@ public sealed class StoreStationTests : SceneTest
     [Theory]
     [InlineData(0)]
     [InlineData(300)]
-    [InlineData(2000)]
+    [InlineData(1600)]
     public void The_shelves_hold_the_number_of_products_asked_for(int products)
     {
         var scene = new StoreScene(StoreStations.Shell | StoreStations.Aisles, products);

@@ -43,6 +43,7 @@ public sealed class StoreAnchors
 
     // ----- back room and vents -----
     public Transform? BackDoor { get; set; }
+    public DeliveryDrop? Delivery { get; set; }
     public Transform? PistolCabinetPlace { get; set; }
     public List<EggDiffuser> Diffusers { get; } = [];
     public List<Transform> Vents { get; } = [];

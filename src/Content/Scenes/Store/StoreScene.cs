@@ -45,6 +45,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.Counter, CounterBuilder.Build, b);
         Station(StoreStations.BackRoom, BackRoomBuilder.Build, b);
         Station(StoreStations.Vents, VentsBuilder.Build, b);
+        Station(StoreStations.BackRoom, DeliveryBuilder.Build, b);
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);
@@ -255,11 +256,10 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         hud.HuntPromptButton.onClick.Add(() => hud.HuntPrompt.SetActive(false), "HidePrompt");
 
         DialogueBoxBuilder.Build();
-        shift.AddComponent<StockingOnOpen>();
         var ledger = new GameObject("ShiftLedger", shift.Transform).AddComponent<ShiftLedger>(l => l.director = director);
 
         // The night opens with a word from the director; the plan's events follow it.
-        NightWiring.Wire(timeline, director, ledger, a.ShelfPoints.Count);
+        NightWiring.Wire(timeline, director, ledger, a.ShelfPoints.Count, a.Delivery);
         var opening = new EventList();
         opening.Add(() => director.QueueHint(OPENING_HINT), nameof(ShiftDirector.QueueHint));
         opening.Add(director.ShowNextHint, nameof(ShiftDirector.ShowNextHint));
