@@ -65,6 +65,19 @@ public static partial class PlayerTemplate
             a.volume = 0.8f;
             a.outputGroup = sfx;
         });
+        var flash = new GameObject("MuzzleFlash", models[PlayerHands.PISTOL]!.Transform);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.035f, 0.16f);
+        var fire = new Material("MuzzleFire", new Color(1f, 0.8f, 0.35f, 0.9f)) { emission = new Color(1f, 0.7f, 0.25f), emissionIntensity = 3f, unlit = true };
+        ItemLooks.Part(flash.Transform, PrimitiveShape.Sphere, Vector3.Zero, new(0.07f, 0.07f, 0.11f), fire);
+        ItemLooks.Part(flash.Transform, PrimitiveShape.Quad, new(0f, 0f, 0.02f), new(0.16f, 0.16f, 0.16f), fire, Rotations.Euler(0f, 0f, 45f));
+        flash.AddComponent<Light>(l =>
+        {
+            l.color = new Color(1f, 0.75f, 0.4f);
+            l.intensity = 3f;
+            l.range = 6f;
+        });
+        flash.SetActive(false);
+
         // Not on the pistol's model: its shoot clip plays every source there.
         var emptyClick = new GameObject("EmptyClick", parts.Root.Transform).AddComponent<AudioSource>(a =>
         {
@@ -225,6 +238,7 @@ public static partial class PlayerTemplate
         hands.trapProgress = trapRing;
         hands.explosiveProgress = explosiveRing;
         hands.barricadeProgress = barricadeRing;
+        hands.muzzleFlash = flash;
         hands.hitMarker = hitMarker;
         hands.killMarker = killMarker;
         hands.bagNotEmptyNotice = Notice("BagNotEmptyNotice", hud, BAG_NOT_EMPTY_TEXT);

@@ -7,6 +7,14 @@ namespace GraveyardShift.Game;
 // which the player, the register, the ledger and the checkpoints read and write as well.
 public sealed partial class ShiftDirector
 {
+    /// <summary>The second pair of the first kill's hints; the director keeps them, as the dead NPC is gone by then.</summary>
+    public void ShowCleanHints()
+    {
+        QueueHint(Shootable.CLEAN_HINT);
+        QueueHint(Shootable.RATING_HINT);
+        ShowNextHint();
+    }
+
     int IHuntStage.MonstersSpared
     {
         get => monstersSpared;
