@@ -45,6 +45,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.Counter, CounterBuilder.Build, b);
         Station(StoreStations.BackRoom, BackRoomBuilder.Build, b);
         Station(StoreStations.Vents, VentsBuilder.Build, b);
+        Station(StoreStations.HuntTools, HuntToolsBuilder.Build, b);
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);
@@ -228,6 +229,8 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             d.timeline = timeline;
             d.lureTrapEvent = lure;
             d.diffusers = [.. a.Diffusers];
+            d.eggTemplate = HuntToolsBuilder.Egg();
+            d.eggPoints = [.. a.HuntEggPoints];
             d.announceCard = hud.AnnounceCard;
             d.announceText = hud.AnnounceText;
             d.countdownText = hud.Countdown;
