@@ -13,17 +13,17 @@ namespace GraveyardShift.Content;
 public static class HuntToolsBuilder
 {
     // ----- layout -----
-    public static readonly Vector3 Bench = new(6.35f, 0f, -8.0f);
+    public static readonly Vector3 Bench = new(6.6f, 0f, -7.95f);
     public const float BENCH_TOP = 0.8f;
 
     /// <summary>The tools on the bench: (item, place on the top relative to the bench's centre).</summary>
     private static readonly (int Item, Vector3 At)[] s_tools =
     [
-        (PlayerHands.BEAR_TRAP, new(-0.1f, 0f, -0.45f)),
-        (PlayerHands.BEAR_TRAP, new(-0.1f, 0f, 0.05f)),
-        (PlayerHands.EXPLOSIVE, new(0.15f, 0f, 0.45f)),
-        (PlayerHands.THROWABLE_ALT, new(0.2f, 0f, -0.15f)),
-        (PlayerHands.THROWABLE_ALT, new(0.25f, 0f, 0.15f)),
+        (PlayerHands.BEAR_TRAP, new(-0.05f, 0f, -0.4f)),
+        (PlayerHands.BEAR_TRAP, new(-0.05f, 0f, 0.08f)),
+        (PlayerHands.EXPLOSIVE, new(0.1f, 0f, 0.45f)),
+        (PlayerHands.THROWABLE_ALT, new(0.2f, 0f, -0.12f)),
+        (PlayerHands.THROWABLE_ALT, new(0.2f, 0f, 0.2f)),
     ];
 
     /// <summary>Where an egg lies once the hunt is on: the corners and ends of the sales floor.</summary>
@@ -32,10 +32,10 @@ public static class HuntToolsBuilder
         new(-6.3f, 0.2f, -6.3f), new(-3.0f, 0.2f, 4.9f), new(2.9f, 0.2f, -6.2f), new(-6.3f, 0.2f, 2.4f),
     ];
 
-    // The lamp's cable: from the generator on the floor to the socket low on the left wall.
-    public static readonly Vector3 Generator = new(1.25f, 0f, -9.55f);
-    public static readonly Vector3 Socket = new(BackRoomBuilder.X0 + 0.03f, 0.55f, -9.55f);
-    public const float CABLE_LENGTH = 1.6f;
+    // The lamp's cable: from the generator against the left wall to the socket low on the same wall.
+    public static readonly Vector3 Generator = new(BackRoomBuilder.X0 + 0.3f, 0f, -9.6f);
+    public static readonly Vector3 Socket = new(BackRoomBuilder.X0 + 0.03f, 0.5f, -8.6f);
+    public const float CABLE_LENGTH = 1.3f;
     public const int CABLE_SEGMENTS = 14;
 
     /// <summary>The creature's place behind the dumpster before its first hop.</summary>
@@ -61,8 +61,8 @@ public static class HuntToolsBuilder
     private static void BuildBench(StoreBuild b, Transform tools)
     {
         var m = b.Materials;
-        var bench = StoreBuild.Solid("Workbench", Bench + new Vector3(0f, BENCH_TOP * 0.5f, 0f), new Vector3(0.7f, BENCH_TOP, 1.4f), m.Cardboard, tools);
-        StoreBuild.Look("BenchTop", PrimitiveShape.Box, new Vector3(0f, BENCH_TOP * 0.5f, 0f), new Vector3(0.74f, 0.04f, 1.44f), m.Trim, bench.Transform);
+        var bench = StoreBuild.Solid("Workbench", Bench + new Vector3(0f, BENCH_TOP * 0.5f, 0f), new Vector3(0.6f, BENCH_TOP, 1.3f), m.Cardboard, tools);
+        StoreBuild.Look("BenchTop", PrimitiveShape.Box, new Vector3(0f, BENCH_TOP * 0.5f, 0f), new Vector3(0.64f, 0.04f, 1.34f), m.Trim, bench.Transform);
         foreach (var (item, at) in s_tools)
         {
             var half = ItemCatalog.Of(item).HalfSize;
@@ -77,7 +77,7 @@ public static class HuntToolsBuilder
         var m = b.Materials;
         var cable = StoreBuild.Group("LampCable", tools);
         var generator = StoreBuild.Solid("Generator", Generator + new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.4f), m.Vending, cable);
-        var outlet = StoreBuild.Point("Outlet", Generator + new Vector3(-0.26f, 0.35f, 0f), cable);
+        var outlet = StoreBuild.Point("Outlet", Generator + new Vector3(0.05f, 0.35f, 0.21f), cable);
 
         var socket = new GameObject("CableSocket", cable);
         socket.Transform.Position = Socket;
@@ -86,7 +86,7 @@ public static class HuntToolsBuilder
 
         // The plug lies on the floor by the generator until it is called to the socket.
         var plug = new GameObject("CablePlug", cable) { Layer = Layers.IGNORE_RAYCAST };
-        plug.Transform.Position = Generator + new Vector3(-0.6f, 0.05f, 0.15f);
+        plug.Transform.Position = Generator + new Vector3(0.45f, 0.05f, 0.55f);
         Moving("PlugBody", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.05f, 0.04f, 0.04f), m.Ink, plug.Transform);
         var plugCollider = plug.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f, 0.04f, 0.04f));
         plug.AddComponent<Rigidbody>(r => r.mass = 0.2f);
