@@ -171,6 +171,31 @@ public sealed class HuntStoreTests : SceneTest
         Assert.Equal(-1, monster.hopIndex);
     }
 
+    [Fact]
+    public void Each_hunt_lays_its_eggs_at_the_stores_egg_places_and_its_end_clears_them()
+    {
+        OpenStore(StoreStations.Geometry | StoreStations.Shift | StoreStations.HuntTools);
+        Step();
+        var director = ShiftDirector.Instance!;
+        var places = director.eggPoints.Select(p => p!.Position).ToList();
+        Assert.NotEmpty(places);
+
+        for (var hunt = 0; hunt < 2; hunt++)
+        {
+            director.StartHunt();
+            Step();
+            var eggs = World.FindGameObjectsWithTag(ShiftDirector.EGG_TAG);
+            Assert.Equal(places.Count, eggs.Count);
+            Assert.All(eggs, e => Assert.Contains(places, p => Vector3.Distance(p, e.Transform.Position) < 0.5f));
+            Assert.All(eggs, e => Assert.True(EngineObject.IsAlive(e.GetComponent<DiffusableEgg>())));
+
+            director.huntFinished = false;
+            director.EndHunt();
+            Step();
+            Assert.Empty(World.FindGameObjectsWithTag(ShiftDirector.EGG_TAG));
+        }
+    }
+
     /// <summary>A timeline that only waits: a request for its next event shows as its pending firing.</summary>
     private static NightTimeline AddTimeline()
     {

@@ -158,20 +158,8 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         var hud = ShiftHudBuilder.Build();
         var bank = SoundSynthBank.Of(world);
         var sfx = world.Audio.Mixer.FindGroup("SFX");
-        var music = world.Audio.Mixer.FindGroup("Music");
         var shift = new GameObject("Shift");
-
-        AudioSource Loop(string name, string clip) => new GameObject(name, shift.Transform).AddComponent<AudioSource>(s =>
-        {
-            s.clip = bank.Get(clip);
-            s.loop = true;
-            s.volume = 0f;
-            s.playOnEnable = true;
-            s.outputGroup = music;
-        });
-
-        var huntMusic = Loop("HuntMusic", SoundSynth.HUNT_DRONE);
-        var chaseMusic = Loop("ChaseMusic", SoundSynth.HUNT_PULSE);
+        var (huntMusic, chaseMusic) = HuntHudBuilder.Music(world, shift.Transform);
         var placeSound = new GameObject("ShelfPlaceSound", shift.Transform).AddComponent<AudioSource>(s =>
         {
             s.clip = bank.Get(SoundSynth.FOOTSTEP);

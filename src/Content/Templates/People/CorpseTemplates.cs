@@ -33,13 +33,14 @@ public static class CorpseTemplates
         figure.RevealObject.SetActive(monster);
 
         var pool = new GameObject("BloodPool", go.Transform) { Layer = ItemTemplates.STAIN_LAYER };
-        pool.Transform.LocalPosition = new Vector3(0f, 0.004f, -0.2f);
+        // Under the chest, and above a door mat.
+        pool.Transform.LocalPosition = new Vector3(0f, 0.012f, -1.05f);
         var collider = pool.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(1.1f, 0.01f, 1.4f);
+            c.Size = new Vector3(1.2f, 0.01f, 1.0f);
             c.isTrigger = true;
         });
-        var look = ItemLooks.Part(pool.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.1f, 0.002f, 1.4f), new Material("Blood", monster ? MonsterBlood : Blood));
+        var look = ItemLooks.Part(pool.Transform, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.2f, 0.002f, 1.0f), new Material("Blood", monster ? MonsterBlood : Blood));
         look.GameObject.Layer = ItemTemplates.STAIN_LAYER;
         pool.AddComponent<Stain>(s => s.stainCollider = collider);
         return go;
