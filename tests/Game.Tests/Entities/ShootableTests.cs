@@ -213,7 +213,7 @@ public sealed class ShootableTests : SceneTest
         Assert.Equal(new Vector3(3f, 0f, 2f), Assert.Single(corpses).Transform.Position);
         Assert.Equal(Quaternion.Identity, corpses[0].Transform.Rotation);
 
-        Step();
+        Advance(Shootable.DEBRIS_DELAY + 0.01f);
         var shards = World.FindObjectsOfType<Rigidbody>().Where(r => r.GameObject.Name == "Shard").ToList();
         Assert.Equal(2, shards.Count);
         foreach (var shard in shards)
