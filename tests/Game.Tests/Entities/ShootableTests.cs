@@ -236,4 +236,29 @@ public sealed class ShootableTests : SceneTest
         Advance(0.15f);
         Assert.Equal(100f, target.currentHealth);
     }
+
+    [Theory]
+    // Destroyed a tenth of a second after death, the body stops dissolving where it got to.
+    [InlineData(false, 0.1f, 0.3f)]
+    // Switched off at once, it never starts.
+    [InlineData(true, 0f, 0f)]
+    public void The_dissolve_runs_on_the_dying_body_and_stops_where_it_got_to_when_the_body_goes(bool deactivate, float least, float most)
+    {
+        var skin = new Material("Skin");
+        var eyes = new Material("Eyes");
+        skin.SetFloat(Material.CUTOFF, 0.7f);
+        var target = Target("Npc", Vector3.Zero, configure: s =>
+        {
+            s.dissolveMaterials = [skin, eyes];
+            s.deactivateOnDeath = deactivate;
+        });
+        Step();
+        Assert.Equal(0f, skin.Cutoff);
+
+        target.TakeDamage(1000f, Vector3.UnitX);
+        Advance(1.5f);
+        Assert.InRange(skin.Cutoff, least, most);
+        Assert.Equal(skin.Cutoff, eyes.Cutoff);
+        Assert.DoesNotContain(Log.Lines, l => l.Text.Contains(Shootable.DISSOLVED_LOG, StringComparison.Ordinal));
+    }
 }
