@@ -32,6 +32,11 @@ public static class NightWiring
             case NightEventKind.HuntCheck:
                 list.Add(director.CheckForHunt, nameof(ShiftDirector.CheckForHunt));
                 break;
+            case NightEventKind.IntruderScene:
+                // The scene asks for the next event itself, at once: Walter is on his way in as it plays.
+                list.Add(() => IntruderScene.Begin(timeline.World), nameof(IntruderScene.Begin));
+                list.Add(timeline.ScheduleNextEvent, nameof(NightTimeline.ScheduleNextEvent));
+                break;
             case NightEventKind.Report:
                 list.Add(ledger.CompleteDay, nameof(ShiftLedger.CompleteDay));
                 break;

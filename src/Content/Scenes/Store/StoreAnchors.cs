@@ -52,4 +52,7 @@ public sealed class StoreAnchors
     // ----- upkeep -----
     public List<Transform> CoinPoints { get; } = [];
     public List<Stain> Stains { get; } = [];
+
+    // ----- hunt -----
+    public List<Transform> HuntEggPoints { get; } = [];
 }

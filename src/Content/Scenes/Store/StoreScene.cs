@@ -46,6 +46,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.BackRoom, BackRoomBuilder.Build, b);
         Station(StoreStations.Vents, VentsBuilder.Build, b);
         Station(StoreStations.BackRoom, DeliveryBuilder.Build, b);
+        Station(StoreStations.HuntTools, HuntToolsBuilder.Build, b);
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);
@@ -158,20 +159,8 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         var hud = ShiftHudBuilder.Build();
         var bank = SoundSynthBank.Of(world);
         var sfx = world.Audio.Mixer.FindGroup("SFX");
-        var music = world.Audio.Mixer.FindGroup("Music");
         var shift = new GameObject("Shift");
-
-        AudioSource Loop(string name, string clip) => new GameObject(name, shift.Transform).AddComponent<AudioSource>(s =>
-        {
-            s.clip = bank.Get(clip);
-            s.loop = true;
-            s.volume = 0f;
-            s.playOnEnable = true;
-            s.outputGroup = music;
-        });
-
-        var huntMusic = Loop("HuntMusic", SoundSynth.HUNT_DRONE);
-        var chaseMusic = Loop("ChaseMusic", SoundSynth.HUNT_PULSE);
+        var (huntMusic, chaseMusic) = HuntHudBuilder.Music(world, shift.Transform);
         var placeSound = new GameObject("ShelfPlaceSound", shift.Transform).AddComponent<AudioSource>(s =>
         {
             s.clip = bank.Get(SoundSynth.FOOTSTEP);
@@ -229,6 +218,8 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             d.timeline = timeline;
             d.lureTrapEvent = lure;
             d.diffusers = [.. a.Diffusers];
+            d.eggTemplate = HuntToolsBuilder.Egg();
+            d.eggPoints = [.. a.HuntEggPoints];
             d.announceCard = hud.AnnounceCard;
             d.announceText = hud.AnnounceText;
             d.countdownText = hud.Countdown;

@@ -25,6 +25,9 @@ public enum StoreStations
     /// <summary>The navigation grid over store, yard and street.</summary>
     Navigation = 1 << 10,
 
+    /// <summary>The hunt's tools on the back-room bench, the egg places, the lamp's cable and the dumpster creature.</summary>
+    HuntTools = 1 << 11,
+
     Geometry = Shell | Street | Entrance | Aisles | Coolers | Counter | BackRoom | Vents,
-    All = Geometry | Shift | Player | Navigation,
+    All = Geometry | Shift | Player | Navigation | HuntTools,
 }
