@@ -8,7 +8,7 @@ namespace GraveyardShift.Content;
 /// The store's mess: the stains and litter the first night opens with (the tutorial's two mess
 /// groups: the stains by the door and the litter in the front aisle), and the ones that turn up
 /// as the night goes on, each switched off until its time. Every stain is a decal on the floor
-/// with a thin trigger the mop's ray finds; every piece of litter waits for the trash bag.
+/// with a thin box the mop's ray finds; every piece of litter waits for the trash bag.
 /// </summary>
 public static class MessBuilder
 {
@@ -46,6 +46,12 @@ public static class MessBuilder
 
     public static void Build(StoreBuild b)
     {
+        ItemTemplates.DefineLayers(b.World);
+        for (var layer = 0; layer < Layers.COUNT; layer++)
+        {
+            b.World.Physics.IgnoreLayerCollision(ItemTemplates.STAIN_LAYER, layer);
+        }
+
         var mess = StoreBuild.Group("Mess");
         var late = new List<(GameObject Item, float At)>();
         foreach (var entry in Layout)
@@ -79,7 +85,11 @@ public static class MessBuilder
         });
     }
 
-    /// <summary>A stain lying on the floor at a point: its trigger on the stain layer, its decal looking down, a puff of suds for the wipe.</summary>
+    /// <summary>
+    /// A stain lying on the floor at a point: a thin box on the stain layer (solid, since the mop's
+    /// ray passes through triggers; the stain layer touches nothing, so nobody trips on it), its
+    /// decal looking down, a puff of suds for the wipe.
+    /// </summary>
     public static Stain Stain(StoreBuild b, Transform parent, Kind kind, Vector3 at, bool noMess = false)
     {
         var go = new GameObject("Stain" + kind, parent) { Layer = ItemTemplates.STAIN_LAYER };
@@ -89,7 +99,6 @@ public static class MessBuilder
             // Sized to the decal at scale 1; the stain's own scale grows both together.
             c.Size = new Vector3(0.6f, 0.02f, 0.6f);
             c.Center = new Vector3(0f, 0.01f, 0f);
-            c.isTrigger = true;
         });
         var decalObject = new GameObject("Decal", go.Transform) { Layer = ItemTemplates.STAIN_LAYER };
         decalObject.Transform.LocalPosition = new Vector3(0f, 0.002f, 0f);

@@ -29,11 +29,11 @@ public static class UpkeepBuilder
         "如果你看到了我的工牌——那我已经不在了。",
     ];
 
-    // ----- layout: the cleaning corner is behind the counter, south of where the player stands -----
-    public static readonly Vector3 MopAt = new(6.55f, 0.67f, -1.7f);
-    public static readonly Vector3 BagAt = new(6.5f, 0f, -2.5f);
-    public static readonly Vector3 BinAt = new(6.55f, 0f, -3.3f);
-    public static readonly Vector3 CrateAt = new(2.0f, 0f, -9.9f);
+    // ----- layout: the cleaning corner is along the east wall, south of the counter and clear of the vent there -----
+    public static readonly Vector3 MopAt = new(6.55f, 0.67f, -2.5f);
+    public static readonly Vector3 BagAt = new(6.5f, 0f, -3.3f);
+    public static readonly Vector3 BinAt = new(6.55f, 0f, -4.1f);
+    public static readonly Vector3 CrateAt = new(0.42f, 0f, -9.2f);
 
     public static void Build(StoreBuild b)
     {
@@ -195,7 +195,8 @@ public static class UpkeepBuilder
     {
         var m = b.Materials;
         var root = new GameObject("StoryCrate");
-        root.Transform.SetPositionAndRotation(CrateAt, Rotations.Euler(0f, 20f, 0f));
+        // Against the west wall, under the pistol cabinet, its long side along the wall.
+        root.Transform.SetPositionAndRotation(CrateAt, Rotations.Euler(0f, 90f, 0f));
         root.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.9f, 0.6f, 0.6f);
@@ -217,7 +218,7 @@ public static class UpkeepBuilder
         reveal.SetActive(false);
 
         var late = new GameObject("Handprint", t);
-        late.Transform.SetPositionAndRotation(new Vector3(CrateAt.X, 1.5f, BackRoomBuilder.BACK_Z + 0.02f), Rotations.Euler(0f, 180f, 0f));
+        late.Transform.SetPositionAndRotation(new Vector3(BackRoomBuilder.X0 + 0.02f, 1.3f, CrateAt.Z - 0.9f), Rotations.Euler(0f, -90f, 0f));
         late.AddComponent<Decal>(d =>
         {
             d.width = 0.45f;
