@@ -16,7 +16,7 @@ public static class StainTextures
     public const int SIZE = 128;
 
     /// <summary>The tints the decals use with them.</summary>
-    public static readonly Color MudColour = new(0.2f, 0.13f, 0.07f, 0.92f);
+    public static readonly Color MudColour = new(0.14f, 0.09f, 0.05f, 0.95f);
     public static readonly Color SpillColour = new(0.42f, 0.3f, 0.08f, 0.8f);
     public static readonly Color BloodColour = new(0.36f, 0.02f, 0.02f, 0.95f);
 

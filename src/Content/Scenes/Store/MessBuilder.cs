@@ -30,7 +30,7 @@ public static class MessBuilder
     // The front aisle runs across the store between the gondolas' ends (z 1.6) and the windows.
     public static readonly Entry[] Layout =
     [
-        new(Kind.Mud, new(1.6f, 0f, 4.6f), 0f, 1),
+        new(Kind.Mud, new(0.5f, 0f, 3.7f), 0f, 1),
         new(Kind.Spill, new(-3.2f, 0f, 2.6f), 0f, 1),
         new(Kind.Paper, new(-0.5f, 0f, 3.1f), 0f, 2),
         new(Kind.Can, new(-5.7f, 0f, 3.3f), 0f, 2),

@@ -79,6 +79,9 @@ public static class UpkeepBuilder
         stand.destroyOnPickup = false;
         stand.Transform.SetParent(corner, true);
         var model = Regroup(stand.Transform, "MopModel");
+
+        // The bucket and the handle in it, all of it something to aim at, not only the thin mop head.
+        stand.GetComponent<BoxCollider>()!.Size = new Vector3(0.42f, 1.3f, 0.42f);
         ItemLooks.Part(stand.Transform, PrimitiveShape.Cylinder, new(0f, -0.52f, 0f), new(0.34f, 0.14f, 0.34f), b.Materials.Steel);
         stand.GameObject.AddComponent<StandModel>(s =>
         {
