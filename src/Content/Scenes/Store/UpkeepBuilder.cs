@@ -148,24 +148,27 @@ public static class UpkeepBuilder
         });
         var t = cabinet.Transform;
         StoreBuild.Look("Back", PrimitiveShape.Box, new Vector3(0f, 0f, -0.05f), new Vector3(0.8f, 0.7f, 0.02f), m.Steel, t).isStatic = false;
+
+        // The highlight goes round the frame only: through the glass, a lit hull of the back would fill the door.
+        var frame = new GameObject("Frame", t).Transform;
         foreach (var x in new[] { -0.39f, 0.39f })
         {
-            StoreBuild.Look("Side", PrimitiveShape.Box, new Vector3(x, 0f, 0.06f), new Vector3(0.02f, 0.7f, 0.24f), m.Steel, t).isStatic = false;
+            StoreBuild.Look("Side", PrimitiveShape.Box, new Vector3(x, 0f, 0.06f), new Vector3(0.02f, 0.7f, 0.24f), m.Steel, frame).isStatic = false;
         }
 
         foreach (var y in new[] { -0.34f, 0.34f })
         {
-            StoreBuild.Look("Edge", PrimitiveShape.Box, new Vector3(0f, y, 0.06f), new Vector3(0.8f, 0.02f, 0.24f), m.Steel, t).isStatic = false;
+            StoreBuild.Look("Edge", PrimitiveShape.Box, new Vector3(0f, y, 0.06f), new Vector3(0.8f, 0.02f, 0.24f), m.Steel, frame).isStatic = false;
         }
 
+        StoreBuild.Look("Lock", PrimitiveShape.Box, new Vector3(0.33f, 0.05f, 0.185f), new Vector3(0.03f, 0.06f, 0.02f), m.PriceStrip, frame).isStatic = false;
         StoreBuild.Look("Glass", PrimitiveShape.Box, new Vector3(0f, 0f, 0.175f), new Vector3(0.76f, 0.66f, 0.01f), m.Glass, t).isStatic = false;
-        StoreBuild.Look("Lock", PrimitiveShape.Box, new Vector3(0.33f, 0.05f, 0.185f), new Vector3(0.03f, 0.06f, 0.02f), m.PriceStrip, t).isStatic = false;
         var model = new GameObject("PistolModel", t);
         model.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.04f);
         model.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         ItemLooks.Current.PistolLook(model.Transform);
         StoreBuild.Lamp("CabinetLight", place.Position + (place.Forward * 0.5f) + new Vector3(0f, 0.5f, 0f), t, new Color(1f, 0.85f, 0.7f), 0.5f, 2.2f);
-        var outline = cabinet.AddComponent<Outline>(o =>
+        var outline = frame.GameObject.AddComponent<Outline>(o =>
         {
             o.color = ItemTemplates.OutlineColour;
             o.width = 0.02f;
@@ -246,7 +249,8 @@ public static class UpkeepBuilder
             o.color = ItemTemplates.OutlineColour;
             o.width = 0.02f;
         });
-        var locked = UiPieces.Notice("CrateLockedNotice", canvas, CRATE_LOCKED_TEXT, new Vector2(0f, 160f));
+        // Below where the hands flash theirs, so the two never print over each other.
+        var locked = UiPieces.Notice("CrateLockedNotice", canvas, CRATE_LOCKED_TEXT, new Vector2(0f, 240f));
         var creak = root.AddComponent<AudioSource>(s =>
         {
             s.clip = SoundSynthBank.Of(b.World).Get(SoundSynth.TRAP_SNAP);
