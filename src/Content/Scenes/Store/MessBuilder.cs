@@ -14,8 +14,6 @@ public static class MessBuilder
 {
     public const string TRASH_PROMPT = "用垃圾袋收拾";
 
-    private static readonly Material s_paper = new("CrumpledPaper", new Color(0.93f, 0.92f, 0.88f)) { emission = new Color(0.12f, 0.12f, 0.11f) };
-
     public enum Kind
     {
         Mud,
@@ -170,9 +168,9 @@ public static class MessBuilder
                 break;
             default:
                 // A crumpled sheet: a few squashed lumps of paper, a little bright so it reads as paper in the dim aisle.
-                ItemLooks.Part(look.Transform, PrimitiveShape.Box, new(0f, 0.04f, 0f), new(0.11f, 0.08f, 0.1f), s_paper, Rotations.Euler(20f, 35f, 10f));
-                ItemLooks.Part(look.Transform, PrimitiveShape.Box, new(0.04f, 0.035f, 0.03f), new(0.08f, 0.07f, 0.08f), s_paper, Rotations.Euler(-15f, 70f, 25f));
-                ItemLooks.Part(look.Transform, PrimitiveShape.Box, new(-0.03f, 0.03f, 0.04f), new(0.07f, 0.06f, 0.06f), s_paper, Rotations.Euler(30f, -20f, -15f));
+                ItemLooks.Part(look.Transform, PrimitiveShape.Box, new(0f, 0.04f, 0f), new(0.11f, 0.08f, 0.1f), m.Trash, Rotations.Euler(20f, 35f, 10f));
+                ItemLooks.Part(look.Transform, PrimitiveShape.Box, new(0.04f, 0.035f, 0.03f), new(0.08f, 0.07f, 0.08f), m.Trash, Rotations.Euler(-15f, 70f, 25f));
+                ItemLooks.Part(look.Transform, PrimitiveShape.Box, new(-0.03f, 0.03f, 0.04f), new(0.07f, 0.06f, 0.06f), m.Trash, Rotations.Euler(30f, -20f, -15f));
                 break;
         }
 

@@ -48,7 +48,14 @@ public static class UpkeepBuilder
     }
 
     /// <summary>The coin the director scatters: a token lying flat on the floor, with a glint over it now and then.</summary>
-    public static Template Coin() => new("Coin", w =>
+    public static Template Coin()
+    {
+        // One material for every coin's glint, so the renderer can keep them together.
+        var glint = new Material("Glint", new Color(1f, 0.95f, 0.7f)) { emission = new Color(1f, 0.9f, 0.55f), unlit = true };
+        return new("Coin", w => CoinObject(w, glint));
+    }
+
+    private static GameObject CoinObject(World w, Material glint)
     {
         var item = ItemTemplates.WorldItem(w, PlayerHands.TOKEN, Vector3.Zero, Quaternion.Identity, withBody: false);
         var go = item.GameObject;
@@ -64,14 +71,13 @@ public static class UpkeepBuilder
         box.Center = new Vector3(0f, -0.03f, 0f);
         var sparkle = new GameObject("Glint", go.Transform);
         sparkle.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
-        var shine = new Material("Glint", new Color(1f, 0.95f, 0.7f)) { emission = new Color(1f, 0.9f, 0.55f), unlit = true };
-        ItemLooks.Part(sparkle.Transform, PrimitiveShape.Box, Vector3.Zero, new(1f, 0.08f, 0.08f), shine);
-        ItemLooks.Part(sparkle.Transform, PrimitiveShape.Box, Vector3.Zero, new(0.08f, 1f, 0.08f), shine);
-        ItemLooks.Part(sparkle.Transform, PrimitiveShape.Box, Vector3.Zero, new(0.08f, 0.08f, 1f), shine);
+        ItemLooks.Part(sparkle.Transform, PrimitiveShape.Box, Vector3.Zero, new(1f, 0.08f, 0.08f), glint);
+        ItemLooks.Part(sparkle.Transform, PrimitiveShape.Box, Vector3.Zero, new(0.08f, 1f, 0.08f), glint);
+        ItemLooks.Part(sparkle.Transform, PrimitiveShape.Box, Vector3.Zero, new(0.08f, 0.08f, 1f), glint);
         sparkle.Transform.LocalScale = Vector3.Zero;
         go.AddComponent<CoinGlint>(g => g.sparkle = sparkle.Transform);
         return go;
-    });
+    }
 
     private static void BuildMop(StoreBuild b, Transform corner)
     {
