@@ -14,7 +14,7 @@ public sealed class CoinGlint : Component
     /// <summary>Seconds between flares.</summary>
     public float period = 2.4f;
 
-    /// <summary>Part of the period the flare lasts.</summary>
+    /// <summary>The fraction of the period the flare lasts.</summary>
     public float flash = 0.22f;
 
     /// <summary>The star's size at its brightest.</summary>

@@ -82,4 +82,24 @@ public sealed class UpkeepLayoutTests : SceneTest
         Assert.Equal(start + 1, director.messCount);
         Assert.Equal(late.Count - 1, items.Count(o => !o.ActiveSelf));
     }
+
+    [Fact]
+    public void The_crate_stays_shut_until_it_starts_knocking_then_speaks_as_the_unknown_voice()
+    {
+        var crate = Anchors.StoryCrate!;
+        var player = PlayerRig.Instance!.playerMan!;
+        Advance(UpkeepBuilder.CRATE_READY_AFTER - 1f);
+        crate.Interact(player);
+        Assert.False(crate.opened);
+
+        Advance(2f);
+        crate.Interact(player);
+        Assert.True(crate.opened);
+        var box = DialogueBox.Instance!;
+        Assert.True(WaitUntil(() => box.lineText!.text.StartsWith(StoryCrate.SPEAKER + DialogueBox.NAME_SEPARATOR, StringComparison.Ordinal), 2f), $"the box reads '{box.lineText!.text}'");
+        Assert.True(crate.revealObject!.ActiveInHierarchy);
+        Assert.False(crate.closedObject!.ActiveInHierarchy);
+        Advance(StoryCrate.LATE_REVEAL_DELAY + 0.5f);
+        Assert.True(crate.lateRevealObject!.ActiveInHierarchy);
+    }
 }
