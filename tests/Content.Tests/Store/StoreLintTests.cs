@@ -57,14 +57,15 @@ public sealed class StoreLintTests : SceneTest
         // The shelves count themselves a moment after the store opens.
         Advance(ShelfStock.FIRST_RECOUNT + 0.1f);
         var director = ShiftDirector.Instance!;
-        var stains = World.FindObjectsOfType<Stain>().Count(s => !s.noMess);
-        Assert.True(stains >= 1);
-        Assert.Equal(stains, director.messCount);
-        Assert.Equal(100f - stains, director.cleanliness);
+        // The first night opens with stains and litter, each one mess item; none of those that come later is out yet.
+        var mess = World.FindObjectsOfType<Stain>().Count(s => !s.noMess) + World.FindObjectsOfType<TrashPiece>().Count(t => !t.noMess);
+        Assert.Contains(World.FindObjectsOfType<Stain>(), s => !s.noMess);
+        Assert.Equal(mess, director.messCount);
+        Assert.Equal(100f - mess, director.cleanliness);
         Assert.Equal(100f, director.stocking);
-        Assert.Equal((100f - stains + 100f) / 40f, director.rating, 3);
+        Assert.Equal((100f - mess + 100f) / 40f, director.rating, 3);
         Assert.Equal("100%", director.stockingText!.text);
-        Assert.Equal($"{100 - stains}%", director.cleanlinessText!.text);
+        Assert.Equal($"{100 - mess}%", director.cleanlinessText!.text);
     }
 
     [Fact]

@@ -60,10 +60,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             anchors.EntranceDoor.bellSound = anchors.DoorBell;
             anchors.EntranceDoor.lurePoint = anchors.LurePoint;
         }
-        if (Stations.HasFlag(StoreStations.Aisles) || Stations.HasFlag(StoreStations.Entrance))
-        {
-            BuildMess(b);
-        }
+        Station(StoreStations.Upkeep, UpkeepBuilder.Build, b);
 
         if (Stations.HasFlag(StoreStations.Navigation))
         {
@@ -117,26 +114,6 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         settings.fogStart = 5f;
         settings.fogEnd = 30f;
         settings.skyColor = new Color(0.012f, 0.014f, 0.024f);
-    }
-
-    /// <summary>The mess the night starts with: a spill in the front aisle and a muddy print by the door.</summary>
-    private static void BuildMess(StoreBuild b)
-    {
-        var mess = StoreBuild.Group("Mess");
-        foreach (var (at, size, yaw) in new[] { (new Vector3(-3.2f, 0.004f, 2.4f), new Vector2(0.9f, 0.7f), 25f), (new Vector3(0.2f, 0.004f, 4.4f), new Vector2(0.6f, 0.45f), -40f) })
-        {
-            var stain = new GameObject("Stain", mess) { Layer = ItemTemplates.STAIN_LAYER };
-            stain.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, yaw, 0f));
-            var collider = stain.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(size.X, 0.01f, size.Y);
-                c.isTrigger = true;
-            });
-            var look = StoreBuild.Look("Spill", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size.X, 0.002f, size.Y), b.Materials.Stain, stain.Transform);
-            look.isStatic = false;
-            look.GameObject.Layer = ItemTemplates.STAIN_LAYER;
-            b.Anchors.Stains.Add(stain.AddComponent<Stain>(s => s.stainCollider = collider));
-        }
     }
 
     private static void BuildNavigation()
@@ -194,7 +171,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             t.npcSpawnPoint = a.NpcSpawnPoint;
             t.startObject = hud.IntroCard;
         });
-        var coin = new Template("Coin", w => ItemTemplates.WorldItem(w, PlayerHands.TOKEN, Vector3.Zero, Quaternion.Identity, withBody: false).GameObject);
+        var coin = UpkeepBuilder.Coin();
         var director = new GameObject("ShiftDirector", shift.Transform).AddComponent<ShiftDirector>(d =>
         {
             d.hintToast = hud.HintToast;
