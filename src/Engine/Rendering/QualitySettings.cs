@@ -32,6 +32,11 @@ public sealed class QualitySettings
 
     public bool LodCrossFade { get; set; }
 
+    /// <summary>The rendering resolution last asked for (0 until one was).</summary>
+    public int ResolutionWidth { get; set; }
+
+    public int ResolutionHeight { get; set; }
+
     /// <summary>The scene's resolution as a fraction of the window's (0.25..1).</summary>
     public float RenderScale
     {
