@@ -36,6 +36,25 @@ public static class WebWaits
         return condition();
     }
 
+    /// <summary>
+    /// Runs this much simulated time frame by frame, letting each running request finish (in real
+    /// time, bounded) before the next frame: what a routine sees is then the same at any machine speed.
+    /// </summary>
+    public static void AdvanceWeb(this HeadlessHost host, float seconds, float realSecondsPerRequest = 30f)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var frames = (int)Math.Ceiling((seconds * host.FramesPerSecond) - 1e-4);
+        for (var i = 0; i < frames; i++)
+        {
+            foreach (var r in Web.Of(host.World).Running)
+            {
+                r.CompletionHandle.WaitOne(TimeSpan.FromSeconds(realSecondsPerRequest));
+            }
+
+            host.Step();
+        }
+    }
+
     /// <summary>Steps until no request is running (and one more frame, for the routines to resume).</summary>
     public static bool SettleWeb(this HeadlessHost host, float realSeconds = 30f)
     {

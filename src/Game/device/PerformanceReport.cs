@@ -8,6 +8,11 @@ public static class PerformanceReport
 {
     public const long HIGH_MEMORY = 300L * 1024 * 1024;
 
+    // The log file is read in an editor, never drawn with the game's font, so its warning sign
+    // (and the variation selector after it) need not be in the font.
+    private const char WARNING_SIGN = '\u26A0';
+    private const char EMOJI_STYLE = '\uFE0F';
+
     public static string Rating(float fps) => fps switch
     {
         >= 55f => "优秀 (60 FPS)",
@@ -23,7 +28,7 @@ public static class PerformanceReport
         if (fps < 30f)
         {
             // The warning sign's variation selector, left alone at the start of the line, as the log has always had it.
-            sb.Append("\uFE0F FPS 过低！\n");
+            sb.Append(EMOJI_STYLE).Append(" FPS 过低！\n");
             sb.Append("  - 检查是否有过多的 Draw Calls\n");
             sb.Append("  - 降低阴影质量或关闭阴影\n");
             sb.Append("  - 减少粒子系统数量\n");
@@ -31,7 +36,7 @@ public static class PerformanceReport
 
         if (totalMemory > HIGH_MEMORY)
         {
-            sb.Append("⚠️ 内存占用过高！\n");
+            sb.Append(WARNING_SIGN).Append(EMOJI_STYLE).Append(" 内存占用过高！\n");
             sb.Append("  - 检查是否有内存泄漏\n");
             sb.Append("  - 降低纹理分辨率\n");
             sb.Append("  - 使用对象池\n");
