@@ -35,13 +35,14 @@ public static class CrossPromotionButton
         UiPieces.Fill(gifObject, Color.White);
         gifObject.AddComponent<GifPlayer>();
 
-        var close = UiPieces.Rect("Close", root.Transform, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(44f, 44f), new Vector2(1f, 1f));
+        // Canvas y grows downwards: (1, 0) is the top-right corner.
+        var close = UiPieces.Rect("Close", root.Transform, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(44f, 44f), new Vector2(1f, 0f));
         var closeButton = close.AddComponent<Button>();
         UiPieces.Fill(close, UiPieces.Panel);
         var closeMark = UiPieces.Stretch("Mark", close.Transform);
         UiPieces.Write(closeMark, "X", 30f, UiPieces.Ink, TextAlignment.Center);
 
-        var notice = UiPieces.Rect("Notice", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(size.X * 2f, 44f), new Vector2(0.5f, 1f));
+        var notice = UiPieces.Rect("Notice", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(size.X * 2f, 44f), new Vector2(0.5f, 0f));
         var noticeText = UiPieces.Write(notice, string.Empty, 28f, UiPieces.Ink, TextAlignment.Center);
 
         var widget = root.AddComponent<ClickWebtoButtonNew>(w =>

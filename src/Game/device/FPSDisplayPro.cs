@@ -25,6 +25,9 @@ public sealed class FPSDisplayPro : Component
     public float minFPS = float.MaxValue;
     public float maxFPS;
 
+    /// <summary>Moves the read-out from its usual corner (a scene whose HUD sits there puts it below).</summary>
+    public System.Numerics.Vector2 offset;
+
     private string _fpsLine = string.Empty;
     private string _rangeLine = string.Empty;
     private string _resLine = string.Empty;
@@ -78,8 +81,8 @@ public sealed class FPSDisplayPro : Component
             _resLine = "Res: " + w.ToString(s_c) + "x" + h.ToString(s_c);
         }
 
-        var x = w * 0.015f;
-        var y = h * 0.02f;
+        var x = (w * 0.015f) + offset.X;
+        var y = (h * 0.02f) + offset.Y;
         var line = 1.5f * fontSize;
         var colour = ColourFor(currentFPS);
         GuiLabels.Label(x, y, 300f, line, _fpsLine, fontSize, colour);
