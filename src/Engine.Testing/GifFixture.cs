@@ -55,8 +55,8 @@ public static class GifFixture
 
     private static byte[] Codes(int pixels, byte index)
     {
-        const int CLEAR = 256;
-        const int END = 257;
+        const int clearCode = 256;
+        const int endCode = 257;
         var bits = new List<byte>();
         var acc = 0;
         var n = 0;
@@ -77,13 +77,13 @@ public static class GifFixture
             // A clear before the table would grow past 9 bits keeps every code the same size.
             if (i % 250 == 0)
             {
-                Put(CLEAR);
+                Put(clearCode);
             }
 
             Put(index);
         }
 
-        Put(END);
+        Put(endCode);
         if (n > 0)
         {
             bits.Add((byte)(acc & 0xFF));

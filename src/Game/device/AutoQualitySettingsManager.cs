@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -7,6 +8,7 @@ namespace GraveyardShift.Game;
 /// "QualityLevel"; switches shadows, anti-aliasing and texture detail off on weak devices, again
 /// at every scene change; and scales very large screens down to a 1920 × 1080 design size.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The quality manager keeps the names its callers use.")]
 public sealed class AutoQualitySettingsManager : Component
 {
     public const string QUALITY_KEY = "QualityLevel";

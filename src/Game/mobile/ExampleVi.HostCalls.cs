@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 namespace GraveyardShift.Game;
 
 /// <summary>
 /// Operations the phone host may call by name. Advertisements are shown by the host itself, driven
 /// by the bridge codes, so on the game's side they do nothing.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The phone host calls these operations by name.")]
 public sealed partial class ExampleVi
 {
     public void LoadSplashAd()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -10,6 +11,7 @@ namespace GraveyardShift.Game;
 /// The three addresses are build settings, empty by default: a build that leaves one empty sends
 /// the player's address to nobody for that lookup.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The phone host calls these operations by name.")]
 public sealed partial class ExampleVi : Component
 {
     public const string OBJECT_NAME = "ExampleVi";

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -9,6 +10,7 @@ namespace GraveyardShift.Game;
 /// folder's "/pics", so a later run reads it from disk instead of the network. Each picture is
 /// registered with the world's textures under a name of its own, which a UI image shows.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The loader keeps the names its callers use.")]
 public sealed class LoadImageMgr
 {
     public const string FOLDER = "/pics";

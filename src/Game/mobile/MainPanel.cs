@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -6,6 +7,7 @@ namespace GraveyardShift.Game;
 /// The title screen's host-facing buttons: privacy policy, more games (only the one store build
 /// that wants it shows it), and the phone's back key, which the host handles.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Scene buttons call these operations by name.")]
 public sealed class MainPanel : Component
 {
     public const string MORE_GAMES_STORE = ".nearme.gamecenter";

@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 namespace GraveyardShift.Game;
 
 /// <summary>One entry of the promotion list, as the service describes it.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The record mirrors the promotion service's keys.")]
 public sealed class App
 {
     public string name { get; set; } = string.Empty;

@@ -1,9 +1,11 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
 /// <summary>The promotion button's pictures and links.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Scene wiring and the GIF player call these operations by name.")]
 public sealed partial class ClickWebtoButtonNew
 {
     /// <summary>Shows a still picture on the button.</summary>

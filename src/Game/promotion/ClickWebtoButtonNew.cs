@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -11,6 +12,7 @@ namespace GraveyardShift.Game;
 /// download. The button opens the entry's web or store page. With no service host set for this
 /// build nothing is fetched and the button stays hidden.
 /// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Scene wiring and the GIF player call these operations by name.")]
 public sealed partial class ClickWebtoButtonNew : Component
 {
     public const string CACHE_FOLDER = "/ImageCache/";

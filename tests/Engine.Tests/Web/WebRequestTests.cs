@@ -118,6 +118,24 @@ public sealed class WebRequestTests : SceneTest
     }
 
     [Fact]
+    public void Loading_another_scene_cancels_the_downloads_of_the_one_left()
+    {
+        _server.Map("/hang", LoopbackResponse.Hanging());
+        Fetcher? f = null;
+        LoadFixture("First", _ =>
+        {
+            f = new GameObject("F").AddComponent<Fetcher>();
+            f.Fetch(_server.Url("/hang"));
+        });
+        var r = f!.request!;
+        Assert.True(Host.StepUntilWeb(() => _server.Hits("/hang") == 1));
+        LoadFixture("Second", _ => { });
+        Assert.True(r.CompletionHandle.WaitOne(TimeSpan.FromSeconds(10)));
+        Assert.Contains("取消", r.Error, StringComparison.Ordinal);
+        Assert.Empty(Engine.Web.Of(World).Running);
+    }
+
+    [Fact]
     public void A_picture_is_decoded_before_the_request_counts_as_done_and_a_broken_one_fails()
     {
         var png = PngWriter.Encode(new TextureImage("p", 2, 1, [255, 0, 0, 255, 0, 0, 255, 128]));
