@@ -14,7 +14,22 @@ public sealed class DesktopBrowser : ISystemBrowser
 {
     public bool Open(string url)
     {
-        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardError = false, CreateNoWindow = true };
+        try
+        {
+            using var process = Process.Start(StartInfo(url));
+            return process is not null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning("[DesktopBrowser] 无法打开浏览器: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>How the opener is started for an address: no shell, the address as the one last argument.</summary>
+    public static ProcessStartInfo StartInfo(string url)
+    {
+        var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
         if (OperatingSystem.IsWindows())
         {
             start.FileName = "rundll32.exe";
@@ -26,15 +41,6 @@ public sealed class DesktopBrowser : ISystemBrowser
         }
 
         start.ArgumentList.Add(url);
-        try
-        {
-            using var process = Process.Start(start);
-            return process is not null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Warning("[DesktopBrowser] 无法打开浏览器: " + e.Message);
-            return false;
-        }
+        return start;
     }
 }
