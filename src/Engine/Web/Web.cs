@@ -75,6 +75,8 @@ public sealed class Web
     public WebRequest Start(string url, WebResultKind kind = WebResultKind.Text)
     {
         var request = new WebRequest(url ?? string.Empty, kind, Timeout, MaxBytes);
+        // Finished ones go, so a long run does not keep every body it ever downloaded.
+        _running.RemoveAll(static r => r.IsDone);
         _running.Add(request);
         return request;
     }

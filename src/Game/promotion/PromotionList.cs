@@ -25,7 +25,8 @@ public static class PromotionList
 
         try
         {
-            return JsonSerializer.Deserialize<List<Dictionary<string, string>>>(text);
+            var list = JsonSerializer.Deserialize<List<Dictionary<string, string>>>(text);
+            return list is null || list.Contains(null!) ? null : list;
         }
         catch (JsonException)
         {

@@ -34,6 +34,8 @@ public sealed class PromotionListTests
     [InlineData("""{"jifen":"1"}""", false)]
     [InlineData("""[{"jifen":"1"},""", false)]
     [InlineData("""[1,2]""", false)]
+    [InlineData("""[{"jifen":"1"},null]""", false)]
+    [InlineData("null", false)]
     [InlineData("", false)]
     public void Only_an_array_of_string_maps_is_a_list(string text, bool isList) =>
         Assert.Equal(isList, PromotionList.Parse(text) is not null);
