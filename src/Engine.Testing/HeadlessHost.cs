@@ -124,6 +124,8 @@ public sealed class HeadlessHost : IDisposable
 
     private void ReleaseWorld()
     {
+        // A download still running would outlive the test and write into a deleted folder.
+        Web.Of(World).CancelAll();
         _scope.Dispose();
         if (_ownedFolder is not null)
         {

@@ -79,6 +79,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         if (Stations.HasFlag(StoreStations.Shift))
         {
             BuildShift(world, anchors, player);
+            DiagnosticsBuilder.Build(world);
         }
     }
 
