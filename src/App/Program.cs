@@ -57,7 +57,7 @@ public static class Program
 
     /// <summary>The scenes the game can start in; the first (the boot scene) is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true)];
+        [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true)];
 
     private static int Run(World world, StartupPlan plan, StartupReport? report)
     {
@@ -75,6 +75,8 @@ public static class Program
             SoundSynthBank.Of(world).Preload();
             // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
             Game.SaveRestoreRunner.Init();
+            // Links from the web open only as http(s) pages, handed to the desktop's opener as one argument.
+            SystemBrowser.Of(world).Opener = new DesktopBrowser();
         }
 
         report?.Mark("settings+sounds");
@@ -100,6 +102,8 @@ public static class Program
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
             RenderScale = options.RenderScale,
+            RenderScaleFixed = options.RenderScaleGiven,
+            WindowReady = () => world.Scenes.Load(plan.Scene),
             KeyScript = plan.Keys,
             FixedDelta = options.Screenshot is not null || plan.Keys is not null ? 1f / 60f : null,
             WindowOpened = report is null ? null : () => report.Mark("window"),

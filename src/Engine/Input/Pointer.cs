@@ -35,6 +35,8 @@ public sealed class Pointer
         }
     }
 
+    internal ButtonStates Buttons => _buttons;
+
     internal void BeginFrame() => _buttons.BeginFrame();
 
     private static int Index(string name) => name switch
