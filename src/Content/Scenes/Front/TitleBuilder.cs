@@ -67,11 +67,7 @@ public static class TitleBuilder
         var slot = UiPieces.Rect("PromotionSlot", root, Vector2.One, new Vector2(-60f, -60f), PromotionSlotSize, Vector2.One);
 
         var panel = SettingsPanelBuilder.Build(world, root, withBackToTitle: false);
-        var mainPanel = canvasGo.AddComponent<MainPanel>(p =>
-        {
-            p.moreBtn = more.GameObject;
-            p.settingsMenu = panel.Menu;
-        });
+        var mainPanel = canvasGo.AddComponent<MainPanel>(p => p.moreBtn = more.GameObject);
 
         newGame.onClick.Add(menu.StartGame, nameof(TitleMenu.StartGame));
         cont.onClick.Add(continueButton.ContinueGame, nameof(ContinueGameButton.ContinueGame));
