@@ -5,7 +5,7 @@ using GraveyardShift.Game;
 namespace GraveyardShift.Content;
 
 /// <summary>
-/// The end-of-night report over the dimmed store: a paper slip from the till with the night's
+/// The end-of-night report (the player is out of play, so the store is dark behind it): a paper slip from the till with the night's
 /// target, up to five lines whose amounts count up one after another, a rule and the total, then
 /// the verdict stamped across it, and the buttons: the next night, or after the second night the
 /// end of the game. The ledger reveals it; this builds it and wires its buttons.
@@ -26,7 +26,10 @@ public static class ReportBuilder
     public const string FINISH = "结束游戏";
     public const string FINAL_LINE = "天亮了。你撑过了两个夜班。";
 
-    private static readonly Vector2 s_slipSize = new(900f, 900f);
+    private static readonly Vector2 s_slipSize = new(900f, 800f);
+
+    // The slip sits a little high, so the buttons under it stay on screen.
+    private static readonly Vector2 s_slipAt = new(0f, -70f);
     private const float LINES_TOP = 230f;
     private const float LINE_STEP = 62f;
 
@@ -45,7 +48,7 @@ public static class ReportBuilder
         canvasGo.AddComponent<Canvas>(c => c.sortingOrder = SORTING_ORDER);
         var panel = UiPieces.Stretch("ReportPanel", canvasGo.Transform);
         UiPieces.Fill(panel, new Color(0f, 0f, 0f, 0.8f));
-        var slip = UiPieces.Rect("Slip", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, s_slipSize, new Vector2(0.5f, 0.5f));
+        var slip = UiPieces.Rect("Slip", panel.Transform, new Vector2(0.5f, 0.5f), s_slipAt, s_slipSize, new Vector2(0.5f, 0.5f));
         UiPieces.Fill(slip, s_paper);
         var at = slip.Transform;
 
@@ -82,12 +85,12 @@ public static class ReportBuilder
         missedMark.SetActive(false);
 
         // The end of every report: the buttons; the second night's report swaps the next night for the end.
-        var done = UiPieces.Rect("ReportDone", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, (s_slipSize.Y * 0.5f) + 20f), new Vector2(900f, 96f), new Vector2(0.5f, 0f));
+        var done = UiPieces.Rect("ReportDone", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, s_slipAt.Y + (s_slipSize.Y * 0.5f) + 20f), new Vector2(900f, 96f), new Vector2(0.5f, 0f));
         var next = ReportButton(done.Transform, "NextNight", NEXT_NIGHT);
         done.SetActive(false);
-        var final = UiPieces.Rect("FinalReport", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, (s_slipSize.Y * 0.5f) + 20f), new Vector2(900f, 96f), new Vector2(0.5f, 0f));
+        var final = UiPieces.Rect("FinalReport", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, s_slipAt.Y + (s_slipSize.Y * 0.5f) + 20f), new Vector2(900f, 96f), new Vector2(0.5f, 0f));
         var finish = ReportButton(final.Transform, "Finish", FINISH);
-        var dawn = UiPieces.Rect("Dawn", final.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -(s_slipSize.Y + 90f)), new Vector2(1200f, 60f), new Vector2(0.5f, 0f));
+        var dawn = UiPieces.Rect("Dawn", final.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -(s_slipSize.Y + 80f)), new Vector2(1200f, 60f), new Vector2(0.5f, 0f));
         UiPieces.Write(dawn, FINAL_LINE, 40f, UiPieces.Ink, TextAlignment.Center);
         final.AddComponent<ReplacesWhileShown>(r => r.replaced = next.GameObject);
         final.SetActive(false);

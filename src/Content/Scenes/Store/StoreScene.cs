@@ -82,7 +82,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         {
             var (timeline, ledger) = BuildShift(world, anchors, player);
             var tutorial = TutorialBuilder.Build(new(anchors, timeline, checkout.Scanner, checkout.Computer));
-            ReportBuilder.Build(ledger, checkout.Scanner, timeline, anchors.PlayerStart, tutorial.panel.OrNull()?.Transform.Parent?.GameObject);
+            ReportBuilder.Build(ledger, checkout.Scanner, timeline, anchors.PlayerStart, tutorial.GameObject);
         }
     }
 

@@ -49,7 +49,8 @@ public static class TutorialBuilder
     public static readonly Vector3 CounterZoneSize = new(1.7f, 2f, 4.2f);
     private static readonly Vector2 s_panelAt = new(30f, 350f);
     private static readonly Vector2 s_panelSize = new(560f, 190f);
-    private static readonly Vector2 s_choresAt = new(30f, 560f);
+    // In the panel's place: the panel makes way while the chores run.
+    private static readonly Vector2 s_choresAt = new(30f, 350f);
     private static readonly Vector2 s_choresSize = new(560f, 250f);
     private const float MARKER_HEIGHT = 0.55f;
 
@@ -64,7 +65,10 @@ public static class TutorialBuilder
     public static TutorialObjectives Build(Needs n)
     {
         var a = n.Anchors;
-        var canvasGo = new GameObject("TutorialCanvas");
+
+        // One root for the panel, the list and the markers: a checkpoint restore switches the tutorial's object off, and all of it goes.
+        var root = new GameObject("Tutorial");
+        var canvasGo = new GameObject("TutorialCanvas", root.Transform);
         canvasGo.AddComponent<Canvas>(c => c.sortingOrder = SORTING_ORDER);
         var (panel, text) = BuildPanel(canvasGo.Transform);
         var (chores, shelfMark, colaMark, oneMark, twoMark) = BuildChoreList(canvasGo.Transform);
@@ -72,7 +76,7 @@ public static class TutorialBuilder
         UiPieces.Write(done, "√ " + CHORES_DONE, 26f, UiPieces.Lcd, TextAlignment.Left);
         done.SetActive(false);
 
-        var world = StoreBuild.Group("Tutorial");
+        var world = StoreBuild.Group("TutorialMarkers", root.Transform);
         var markers = new GameObject?[Objectives.Length];
         markers[WALK_AISLES] = Marker("AisleMarker", AisleZoneCentre + new Vector3(0f, 1.2f, 0f), world, zone: (AisleZoneCentre, AisleZoneSize));
         markers[BACK_TO_COUNTER] = Marker("CounterMarker", CounterZoneCentre + new Vector3(0f, 1.2f, -0.4f), world, zone: (CounterZoneCentre, CounterZoneSize));
@@ -82,7 +86,7 @@ public static class TutorialBuilder
         markers[CHORES] = chores;
 
         var computerOutline = EngineObject.IsAlive(n.Computer) ? n.Computer.GetComponent<Outline>() : null;
-        var tutorial = new GameObject("TutorialObjectives").AddComponent<TutorialObjectives>(t =>
+        var tutorial = root.AddComponent<TutorialObjectives>(t =>
         {
             t.objectiveTexts = [.. Objectives];
             t.objectiveMarkers = markers;
@@ -99,13 +103,13 @@ public static class TutorialBuilder
             t.choresCompleteObject = done;
         });
 
-        Wire(n, markers[USE_COMPUTER], canvasGo);
+        Wire(n, markers[USE_COMPUTER], root);
         return tutorial;
     }
 
     // The computer outlives the store, and the card view closes in any scene that has it, so
     // every call finds the tutorial of the store that is loaded now.
-    private static void Wire(Needs n, GameObject? computerMarker, GameObject canvas)
+    private static void Wire(Needs n, GameObject? computerMarker, GameObject tutorial)
     {
         static void From(int stepDone) => TutorialObjectives.Instance.OrNull()?.AdvanceObjectiveFrom(stepDone);
 
@@ -139,7 +143,7 @@ public static class TutorialBuilder
         n.Timeline.events[secondCustomer].Add(() => From(TAKE_PAYMENT), nameof(TutorialObjectives.AdvanceObjectiveFrom));
         n.Timeline.events[secondCustomer].Add(s.FinishObjectives, nameof(IdScanner.FinishObjectives));
         n.Timeline.events[huntCheck].Add(s.FinishTutorial, nameof(IdScanner.FinishTutorial));
-        n.Timeline.events[huntCheck].Add(() => canvas.SetActive(false), "HideTutorial");
+        n.Timeline.events[huntCheck].Add(() => tutorial.SetActive(false), "HideTutorial");
     }
 
     /// <summary>The panel: a dark box with an amber edge, the caption and the objective's words.</summary>
@@ -174,9 +178,8 @@ public static class TutorialBuilder
             UiPieces.Fill(box, s_dim);
             UiPieces.Fill(UiPieces.Rect("Inside", box.Transform, Vector2.Zero, new Vector2(3f, 3f), new Vector2(24f, 24f), Vector2.Zero), new Color(0.05f, 0.05f, 0.06f, 1f));
             UiPieces.Write(UiPieces.Rect(label, list.Transform, Vector2.Zero, new Vector2(70f, y), new Vector2(470f, 38f), Vector2.Zero), label, 28f, s_white, TextAlignment.Left);
-            var tick = UiPieces.Rect("Tick", box.Transform, Vector2.Zero, Vector2.Zero, new Vector2(30f, 30f), Vector2.Zero);
-            TickStroke(tick.Transform, new Vector2(4f, 15f), new Vector2(12f, 6f), 45f);
-            TickStroke(tick.Transform, new Vector2(11f, 21f), new Vector2(26f, 6f), -55f);
+            var tick = UiPieces.Rect("Tick", box.Transform, Vector2.Zero, new Vector2(2f, -12f), new Vector2(40f, 46f), Vector2.Zero);
+            UiPieces.Write(tick, "√", 42f, UiPieces.Lcd, TextAlignment.Center);
             tick.SetActive(false);
             return tick;
         }
@@ -187,14 +190,6 @@ public static class TutorialBuilder
         var two = Row(CHORE_MESS_TWO, 3);
         list.SetActive(false);
         return (list, shelf, cola, one, two);
-    }
-
-    /// <summary>One green stroke of a tick, turned about its left end.</summary>
-    private static void TickStroke(Transform tick, Vector2 at, Vector2 size, float degrees)
-    {
-        var go = UiPieces.Rect("Stroke", tick, Vector2.Zero, at, size, new Vector2(0f, 0.5f));
-        go.GetComponent<RectTransform>()!.rotation = degrees;
-        UiPieces.Fill(go, UiPieces.Lcd);
     }
 
     private static GameObject? MarkerOver(string name, Transform? place, Transform parent, float height = 0.25f) =>
