@@ -41,6 +41,7 @@ public sealed class RehearsalCue : Component
 
         _waiting = false;
         Time.TimeScale = 1f;
+        Log.Info("[RehearsalCue] 顾客到柜台了，第 " + Time.FrameCount + " 帧");
         var terminal = ComputerTerminal.Instance;
         var scanner = register.idScanner;
         if (moment == RehearsalMoment.ForgedCard)
