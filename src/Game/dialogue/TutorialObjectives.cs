@@ -140,12 +140,14 @@ public sealed class TutorialObjectives : Component
     }
 
     /// <summary>
-    /// Moves on only from the given objective: for scene events that fire every time (a view
-    /// closing) but mean "done" only while their objective is the current one.
+    /// Moves on until <paramref name="target"/> is the objective (nothing when it is reached or
+    /// passed): for the scene's events that mean "this is done" whatever the player skipped on the
+    /// way, such as the first customer's card closing while the player never left the till.
     /// </summary>
-    public void AdvanceObjectiveFrom(int fromStep)
+    public void AdvanceObjectiveTo(int target)
     {
-        if (step == fromStep)
+        var last = Math.Min(target, objectiveTexts.Length - 1);
+        while (step < last)
         {
             AdvanceObjective();
         }

@@ -84,14 +84,31 @@ public sealed class TutorialInStoreTests : SceneTest
     }
 
     [Fact]
+    public void Closing_the_first_card_catches_up_a_player_who_never_left_the_till_and_the_computer_before_it_counts_for_nothing()
+    {
+        OpenStore();
+        var computer = ComputerTerminal.Instance!;
+        computer.Interact(null);
+        Step();
+        computer.StopInteract();
+        Assert.Equal(0, _t.step);
+
+        var scanner = CheckoutRegister.Instance!.idScanner!;
+        scanner.Interact(null);
+        Step();
+        scanner.StopInteract();
+        Step();
+        Assert.Equal(TutorialBuilder.USE_COMPUTER, _t.step);
+        Assert.Equal(TutorialBuilder.Objectives[TutorialBuilder.USE_COMPUTER], _t.objectiveText!.text);
+        Assert.Equal([false, false, false, true, false, false, false], _t.objectiveMarkers.Select(m => EngineObject.IsAlive(m) && m.ActiveSelf));
+    }
+
+    [Fact]
     public void The_second_customer_starts_the_chores_the_stores_mess_and_the_two_tasks_tick_them_and_the_hunt_check_puts_it_all_away()
     {
         OpenStore();
-        while (_t.step < TutorialBuilder.TAKE_PAYMENT)
-        {
-            _t.AdvanceObjective();
-        }
-
+        // A player who skipped the serving objectives gets the chores all the same.
+        Assert.Equal(0, _t.step);
         var timeline = NightTimeline.Instance!;
         var offset = timeline.events.Length - NightPlan.AllEvents.Count();
         timeline.events[offset + 1].Invoke();

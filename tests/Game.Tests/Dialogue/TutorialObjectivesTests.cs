@@ -120,14 +120,18 @@ public sealed class TutorialObjectivesTests : SceneTest
         Assert.Equal(1, restarts);
         Assert.False(_stepTwoOutline.Enabled);
 
-        _t.AdvanceObjectiveFrom(0);
+        // Jumping ahead passes through objective 2 all the same; a target reached or passed changes nothing.
+        _t.AdvanceObjectiveTo(1);
         Assert.Equal(1, _t.step);
-        _t.AdvanceObjectiveFrom(1);
-        Assert.False(_stepTwoOutline.Enabled);
-        _t.AdvanceObjective();
+        Assert.Equal(1, restarts);
+        _t.AdvanceObjectiveTo(3);
         Assert.Equal(3, _t.step);
         Assert.True(_stepTwoOutline.Enabled);
         Assert.Equal([false, false, false, true], _markers.Select(m => m.ActiveSelf));
+        Assert.Equal("四", _t.objectiveText!.text);
+        _t.AdvanceObjectiveTo(2);
+        _t.AdvanceObjectiveTo(9);
+        Assert.Equal(3, _t.step);
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public static class TutorialBuilder
     // every call finds the tutorial of the store that is loaded now.
     private static void Wire(Needs n, GameObject? computerMarker, GameObject tutorial)
     {
-        static void From(int stepDone) => TutorialObjectives.Instance.OrNull()?.AdvanceObjectiveFrom(stepDone);
+        static void To(int objective) => TutorialObjectives.Instance.OrNull()?.AdvanceObjectiveTo(objective);
 
         if (EngineObject.IsAlive(n.Scanner))
         {
@@ -119,12 +119,22 @@ public static class TutorialBuilder
 
             // While the player is told to use the computer, closing the card says to search the name there.
             scanner.searchHintCondition = computerMarker;
-            scanner.onClose.Add(() => From(CHECK_CARD), nameof(TutorialObjectives.AdvanceObjectiveFrom));
+            // The card is only there while a customer is: its close means the serving has begun, wherever the player was.
+            scanner.onClose.Add(() => To(USE_COMPUTER), nameof(TutorialObjectives.AdvanceObjectiveTo));
         }
 
         if (EngineObject.IsAlive(n.Computer))
         {
-            n.Computer.onClose.Add(() => From(USE_COMPUTER), nameof(TutorialObjectives.AdvanceObjectiveFrom));
+            // The computer can be used before anyone comes in; only a close after the card's counts.
+            n.Computer.onClose.Add(
+                () =>
+                {
+                    if (TutorialObjectives.Instance.OrNull() is { step: USE_COMPUTER })
+                    {
+                        To(TAKE_PAYMENT);
+                    }
+                },
+                nameof(TutorialObjectives.AdvanceObjectiveTo));
         }
 
         // The timeline holds the store's opening before the planned nights.
@@ -140,7 +150,7 @@ public static class TutorialBuilder
         var s = n.Scanner;
 
         // The first sale asks for the second customer; the chores begin as that event fires.
-        n.Timeline.events[secondCustomer].Add(() => From(TAKE_PAYMENT), nameof(TutorialObjectives.AdvanceObjectiveFrom));
+        n.Timeline.events[secondCustomer].Add(() => To(CHORES), nameof(TutorialObjectives.AdvanceObjectiveTo));
         n.Timeline.events[secondCustomer].Add(s.FinishObjectives, nameof(IdScanner.FinishObjectives));
         n.Timeline.events[huntCheck].Add(s.FinishTutorial, nameof(IdScanner.FinishTutorial));
         n.Timeline.events[huntCheck].Add(() => tutorial.SetActive(false), "HideTutorial");
