@@ -70,6 +70,10 @@ public sealed class TutorialObjectives : Component
     /// <summary>The objective's text is still being typed.</summary>
     public bool isTyping;
 
+    // Made once: a watch asks again every second for as long as the mess lies there (the
+    // scheduler still records each call).
+    private Action? _checkGroupOne;
+    private Action? _checkGroupTwo;
     private double _typeStart;
     private int _typeLength;
     private bool _groupOneDone;
@@ -208,7 +212,7 @@ public sealed class TutorialObjectives : Component
 
         if (AnyLeft(messGroupOne))
         {
-            Invoke(CheckGroupOne, MESS_CHECK_SECONDS);
+            Invoke(_checkGroupOne ??= CheckGroupOne, MESS_CHECK_SECONDS);
             return;
         }
 
@@ -226,7 +230,7 @@ public sealed class TutorialObjectives : Component
 
         if (AnyLeft(messGroupTwo))
         {
-            Invoke(CheckGroupTwo, MESS_CHECK_SECONDS);
+            Invoke(_checkGroupTwo ??= CheckGroupTwo, MESS_CHECK_SECONDS);
             return;
         }
 

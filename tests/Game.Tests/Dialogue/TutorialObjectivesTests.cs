@@ -1,6 +1,7 @@
 namespace GraveyardShift.Game.Tests.Dialogue;
 
-/// <summary>The first night's objectives panel on a small fixture: three objectives, the chores on the middle one.</summary>
+/// <summary>The first night's objectives panel on a small fixture: a few objectives, the chores on one of them.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class TutorialObjectivesTests : SceneTest
 {
     // Thirty characters, Chinese and ASCII mixed, as the store's texts are.
@@ -219,6 +220,27 @@ public sealed class TutorialObjectivesTests : SceneTest
 
         Assert.Equal("二", _t.objectiveText!.text);
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("[TutorialObjectives]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Typing_an_objective_allocates_nothing_per_frame()
+    {
+        // Long enough to type through both counts.
+        Load(texts: ["开始", string.Concat(Enumerable.Repeat(THIRTY, 6))]);
+        _t.AdvanceObjective();
+        Step(2);
+
+        long Frames()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Step(70);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var first = Frames();
+        var second = Frames();
+        Assert.True(_t.isTyping);
+        Assert.Equal(0, Math.Min(first, second));
     }
 
     /// <summary>Counts the panel's re-enables (a flash).</summary>
