@@ -161,16 +161,18 @@ public static class TutorialBuilder
     {
         var panel = UiPieces.Rect("ObjectivePanel", canvas, Vector2.Zero, s_panelAt, s_panelSize, Vector2.Zero);
         UiPieces.Fill(panel, s_backing);
-        UiPieces.Fill(UiPieces.Rect("Edge", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(6f, s_panelSize.Y), Vector2.Zero), s_amber);
+        var edge = UiPieces.Rect("Edge", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(6f, s_panelSize.Y), Vector2.Zero);
+        UiPieces.Fill(edge, s_amber);
         UiPieces.Write(UiPieces.Rect("Caption", panel.Transform, Vector2.Zero, new Vector2(24f, 12f), new Vector2(500f, 34f), Vector2.Zero), TITLE, 26f, s_amber, TextAlignment.Left);
         var textGo = UiPieces.Rect("ObjectiveText", panel.Transform, Vector2.Zero, new Vector2(24f, 52f), new Vector2(510f, 130f), Vector2.Zero);
         var text = UiPieces.Write(textGo, string.Empty, 28f, s_white, TextAlignment.TopLeft);
         text.wrap = true;
 
-        // Each new objective slides the panel in from the left.
-        var slide = new AnimationClip("ObjectiveIn", 0.25f)
-            .Track(string.Empty, TrackProperty.LocalPosition, new Keyframe(0f, new Vector3(-40f, 0f, 0f)), new Keyframe(0.25f, Vector3.Zero));
-        textGo.AddComponent<Animator>(an => an.controller = new AnimatorController("ObjectivePanel").State("In", slide, entry: true));
+        // Each new objective restarts the panel: its edge flares white and settles back to amber.
+        var amber = new Vector4(s_amber.R, s_amber.G, s_amber.B, s_amber.A);
+        var flare = new AnimationClip("ObjectiveIn", 0.6f)
+            .Track(string.Empty, TrackProperty.Color, new Keyframe(0f, Vector4.One), new Keyframe(0.6f, amber));
+        edge.AddComponent<Animator>(an => an.controller = new AnimatorController("ObjectivePanel").State("In", flare, entry: true));
         return (panel, text);
     }
 
