@@ -55,7 +55,8 @@ public static class Program
 
     /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene()];
+        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
+            .. Enum.GetValues<RehearsalMoment>().Select(m => new RehearsalScene(m))];
 
     private static int Run(World world, StartupPlan plan)
     {
