@@ -30,6 +30,8 @@ public sealed class InputFrame
 
     public float LookY { get; set; }
 
+    public float Scroll { get; set; }
+
     public Vector2 PointerPosition { get; set; }
 
     public Vector2 ScreenSize { get; set; }

@@ -51,6 +51,7 @@ public sealed class InputRecording
             w.Write(f.MoveVertical);
             w.Write(f.LookX);
             w.Write(f.LookY);
+            w.Write(f.Scroll);
             w.Write(f.PointerPosition.X);
             w.Write(f.PointerPosition.Y);
             w.Write(f.ScreenSize.X);
@@ -116,6 +117,7 @@ public sealed class InputRecording
         f.MoveVertical = r.ReadSingle();
         f.LookX = r.ReadSingle();
         f.LookY = r.ReadSingle();
+        f.Scroll = r.ReadSingle();
         f.PointerPosition = new Vector2(r.ReadSingle(), r.ReadSingle());
         f.ScreenSize = new Vector2(r.ReadSingle(), r.ReadSingle());
         f.Text = r.ReadString();

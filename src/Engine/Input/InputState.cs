@@ -24,6 +24,7 @@ public sealed class InputState
         Pointer.Buttons.CopyPending(frame.PointerButtons, frame.PointerTaps);
         Touch.Buttons.CopyPending(frame.Actions, frame.ActionTaps);
         (frame.MoveHorizontal, frame.MoveVertical, frame.LookX, frame.LookY) = Touch.Pending;
+        frame.Scroll = Pointer.PendingScroll;
         frame.PointerPosition = Pointer.Position;
         frame.ScreenSize = Pointer.ScreenSize;
         frame.Text = Keys.PendingText;
@@ -36,6 +37,7 @@ public sealed class InputState
         Pointer.Buttons.LoadPending(frame.PointerButtons, frame.PointerTaps);
         Touch.Buttons.LoadPending(frame.Actions, frame.ActionTaps);
         Touch.Pending = (frame.MoveHorizontal, frame.MoveVertical, frame.LookX, frame.LookY);
+        Pointer.PendingScroll = frame.Scroll;
         Pointer.Position = frame.PointerPosition;
         Pointer.ScreenSize = frame.ScreenSize;
         Keys.PendingText = frame.Text;

@@ -16,7 +16,7 @@ public sealed class InputRecordingTests
                 input.Keys.TypedText,
                 t.GetAxis(TouchInput.HORIZONTAL), t.GetAxis(TouchInput.VERTICAL), t.GetAxis(TouchInput.LOOK_X), t.GetAxis(TouchInput.LOOK_Y),
                 t.GetButtonDown(TouchAction.Interactive), t.GetButton(TouchAction.Run), t.GetButtonUp(TouchAction.Run),
-                input.Pointer.Position, input.Pointer.ScreenSize, input.Pointer.GetButtonDown(Pointer.FIRE1), input.Pointer.GetButtonUp(Pointer.FIRE1),
+                input.Pointer.Position, input.Pointer.ScreenSize, input.Pointer.ScrollDelta, input.Pointer.GetButtonDown(Pointer.FIRE1), input.Pointer.GetButtonUp(Pointer.FIRE1),
                 World.Random.Value.ToString("R"), World.Time.DeltaTime));
         }
     }
@@ -32,7 +32,7 @@ public sealed class InputRecordingTests
         host.Step();
         script.ReleaseKey("W").Look(3.5f, -1.25f).Hold(TouchAction.Run);
         host.Step(2);
-        script.Tap(TouchAction.Interactive).Release(TouchAction.Run).PointerAt(640.5f, 300f).PointerButton(true);
+        script.Tap(TouchAction.Interactive).Release(TouchAction.Run).PointerAt(640.5f, 300f).PointerButton(true).Scroll(-2f);
         host.Step();
         script.PointerButton(false).TapKey("Space").Move(0f, 0f);
         host.Step(4);

@@ -50,9 +50,10 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);
+        (IdScanner? Scanner, ComputerTerminal? Computer) checkout = default;
         if (Stations.HasFlag(StoreStations.Counter))
         {
-            BuildCheckout(world, anchors);
+            checkout = BuildCheckout(world, anchors);
         }
 
         if (EngineObject.IsAlive(anchors.EntranceDoor))
@@ -78,24 +79,23 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
 
         if (Stations.HasFlag(StoreStations.Shift))
         {
-            BuildShift(world, anchors, player);
+            var (timeline, ledger) = BuildShift(world, anchors, player);
+            var tutorial = TutorialBuilder.Build(new(anchors, timeline, checkout.Scanner, checkout.Computer));
+            ReportBuilder.Build(ledger, checkout.Scanner, timeline, anchors.PlayerStart, tutorial.GameObject);
             DiagnosticsBuilder.Build(world);
         }
     }
 
     /// <summary>The register, the customer's card and the payment device on the counter's places.</summary>
-    private static void BuildCheckout(World world, StoreAnchors a)
+    private static (IdScanner?, ComputerTerminal?) BuildCheckout(World world, StoreAnchors a)
     {
         if (a.RegisterPlace is null || a.IdCardSpot is null || a.PaymentDevicePlace is null)
         {
-            return;
+            return default;
         }
 
-        CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
-        if (a.ComputerPlace is not null)
-        {
-            ComputerProps.Build(world, a.ComputerPlace);
-        }
+        var counter = CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
+        return (counter.Scanner, a.ComputerPlace is null ? null : ComputerProps.Build(world, a.ComputerPlace));
     }
 
     private void Station(StoreStations station, Action<StoreBuild> build, StoreBuild b)
@@ -132,7 +132,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         });
     }
 
-    private static void BuildShift(World world, StoreAnchors a, PlayerParts? player)
+    private static (NightTimeline, ShiftLedger) BuildShift(World world, StoreAnchors a, PlayerParts? player)
     {
         var hud = ShiftHudBuilder.Build();
         var bank = SoundSynthBank.Of(world);
@@ -251,5 +251,6 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             w.counterPoint = a.CounterPoint;
             w.exitPoint = a.ExitPoint;
         });
+        return (timeline, ledger);
     }
 }
