@@ -82,7 +82,6 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, screen.TargetFrameRate));
         var screenApplier = new ScreenApplier(new RaylibWindowControl(), _options.Width, _options.Height, bench);
         var app = AppControl.Of(_world);
-        app.Browser = static url => Raylib.OpenURL(url);
 
         var textures = new TextureTable();
         var scene = new SceneRenderer(textures);
@@ -193,7 +192,6 @@ public sealed class DesktopHost
             }
 
             _world.RenderHook = null;
-            app.Browser = null;
             audio.Dispose();
             glyphs.Dispose();
             target.Dispose();

@@ -37,5 +37,5 @@ public sealed class EndScreen : Component
 
     public void ReturnToTitle() => AsyncSceneLoader.Load(FrontScenes.TITLE);
 
-    public void Wishlist() => AppControl.Of(World).OpenUrl(FrontSettings.StorePage(World));
+    public void Wishlist() => SystemBrowser.Open(FrontSettings.StorePage(World));
 }

@@ -14,7 +14,7 @@ public static class FrontSettings
     /// <summary>Shown unless the build says "false", and never without an address to open.</summary>
     public static bool StorePageShown(World world) =>
         !string.Equals(world.Settings.Get(STORE_PAGE_SHOWN, "true"), "false", StringComparison.OrdinalIgnoreCase)
-        && AppControl.IsWebAddress(StorePage(world));
+        && LinkPolicy.IsWebLink(StorePage(world));
 
     public static string FeedbackForm(World world) => world.Settings.Get(FEEDBACK_FORM_URL);
 }

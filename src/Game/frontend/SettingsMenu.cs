@@ -209,7 +209,7 @@ public sealed partial class SettingsMenu : Component
         World.Prefs.Save();
     }
 
-    public void OpenFeedback() => AppControl.Of(World).OpenUrl(FrontSettings.FeedbackForm(World));
+    public void OpenFeedback() => SystemBrowser.Open(FrontSettings.FeedbackForm(World));
 
     /// <summary>Leaves the store for the title: a snapshot of the night if one is allowed, time running again, the title loaded at once.</summary>
     public void GoToMenu()

@@ -51,5 +51,5 @@ public sealed class TitleMenu : Component
 
     public void QuitGame() => AppControl.Of(World).Quit();
 
-    public void Wishlist() => AppControl.Of(World).OpenUrl(FrontSettings.StorePage(World));
+    public void Wishlist() => SystemBrowser.Open(FrontSettings.StorePage(World));
 }

@@ -159,10 +159,11 @@ public sealed class SettingsMenuTests : SettingsTest
     [Fact]
     public void The_feedback_button_opens_the_form_address_of_the_settings()
     {
+        var browser = RecordingBrowser.Install(World);
         World.Settings.Set(FrontSettings.FEEDBACK_FORM_URL, "https://example.org/form");
         OpenPanel();
         Menu.OpenFeedback();
-        Assert.Equal(["https://example.org/form"], AppControl.Of(World).OpenedUrls);
+        Assert.Equal(["https://example.org/form"], browser.Opened);
     }
 
     [Fact]

@@ -147,13 +147,14 @@ public sealed class TitleMenuTests : PersistenceTest
     [InlineData("", "true", false)]
     public void The_store_page_button_shows_and_opens_only_a_web_address_the_settings_allow(string url, string shown, bool visible)
     {
+        var browser = RecordingBrowser.Install(World);
         World.Settings.Set(FrontSettings.STORE_PAGE_URL, url);
         World.Settings.Set(FrontSettings.STORE_PAGE_SHOWN, shown);
         var title = OpenTitle();
 
         Assert.Equal(visible, title.StorePage.GameObject.ActiveSelf);
         title.Menu.Wishlist();
-        Assert.Equal(AppControl.IsWebAddress(url) ? [url] : [], AppControl.Of(World).OpenedUrls);
+        Assert.Equal(LinkPolicy.IsWebLink(url) ? [url] : [], browser.Opened);
     }
 
     [Fact]
@@ -199,6 +200,7 @@ public sealed class TitleMenuTests : PersistenceTest
     [Fact]
     public void The_end_screen_takes_the_keys_store_page_first_then_leaving_and_back_always_leaves()
     {
+        var browser = RecordingBrowser.Install(World);
         World.Prefs.SetString("Left", "a");
         World.Prefs.SetString("Right", "d");
         World.Scenes.Load(EndScene.NAME);
@@ -206,7 +208,7 @@ public sealed class TitleMenuTests : PersistenceTest
 
         Input.Tap(TouchAction.Interactive);
         Step();
-        Assert.Single(AppControl.Of(World).OpenedUrls);
+        Assert.Single(browser.Opened);
         Assert.False(AppControl.Of(World).QuitRequested);
 
         Input.TapKey("d");

@@ -90,7 +90,7 @@ public static class SettingsPanelBuilder
         controls.onValueChanged.Add(v => menu.SetIntSetting(OnScreenControls.KEY, v), nameof(SettingsMenu.SetIntSetting));
         keysButton.onClick.Add(menu.OpenKeybindsMenu, nameof(SettingsMenu.OpenKeybindsMenu));
         feedback.onClick.Add(menu.OpenFeedback, nameof(SettingsMenu.OpenFeedback));
-        feedback.interactable = AppControl.IsWebAddress(FrontSettings.FeedbackForm(world));
+        feedback.interactable = LinkPolicy.IsWebLink(FrontSettings.FeedbackForm(world));
         keysBack.onClick.Add(menu.CloseKeybindsMenu, nameof(SettingsMenu.CloseKeybindsMenu));
         close.onClick.Add(menu.Close, nameof(SettingsMenu.Close));
         if (EngineObject.IsAlive(toTitle))
