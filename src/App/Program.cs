@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var report = StartupReport.FromEnvironment(Environment.GetEnvironmentVariable);
         StartupPlan plan;
         try
         {
@@ -34,7 +35,8 @@ public static class Program
 
         var world = new World(new WorldOptions { DataFolder = plan.DataFolder });
         using var logFile = OpenLogFile(world, plan.DataFolder);
-        return Guarded(() => Run(world, plan), logFile, Console.Error);
+        report?.Mark("arguments");
+        return Guarded(() => Run(world, plan, report), logFile, Console.Error);
     }
 
     /// <summary>Runs the game; a fault that escapes it is one line for the player and the whole trace for whoever reads the log.</summary>
@@ -53,12 +55,12 @@ public static class Program
         }
     }
 
-    /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
+    /// <summary>The scenes the game can start in; the first (the boot scene) is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
+        [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
             .. Enum.GetValues<RehearsalMoment>().Select(m => new RehearsalScene(m))];
 
-    private static int Run(World world, StartupPlan plan)
+    private static int Run(World world, StartupPlan plan, StartupReport? report)
     {
         var options = plan.Options;
         using (world.Enter())
@@ -78,11 +80,20 @@ public static class Program
             SystemBrowser.Of(world).Opener = new DesktopBrowser();
         }
 
+        report?.Mark("settings+sounds");
+
         foreach (var scene in SceneDefinitions(options))
         {
             world.Scenes.Register(scene);
         }
 
+        if (report is not null)
+        {
+            world.Scenes.SceneLoaded += (scene, _) => report.Mark(scene.Name + " built");
+        }
+
+        world.Scenes.Load(plan.Scene);
+        report?.Mark("first scene");
         var host = new DesktopHost(world, new DesktopOptions
         {
             Width = options.Width,
@@ -96,6 +107,8 @@ public static class Program
             WindowReady = () => world.Scenes.Load(plan.Scene),
             KeyScript = plan.Keys,
             FixedDelta = options.Screenshot is not null || plan.Keys is not null ? 1f / 60f : null,
+            WindowOpened = report is null ? null : () => report.Mark("window"),
+            FrameDone = report is null ? null : report.FrameDone,
         });
         return host.Run();
     }

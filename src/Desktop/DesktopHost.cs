@@ -17,7 +17,6 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly RawInput _raw = new();
     private readonly InputMapper _mapper = new();
-    private int _appliedScreenVersion;
     private CursorMode _appliedCursor = (CursorMode)(-1);
     private bool _appliedVisible = true;
 
@@ -81,7 +80,8 @@ public sealed class DesktopHost
         screen.Height = Raylib.GetScreenHeight();
         _options.WindowReady?.Invoke();
         Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, screen.TargetFrameRate));
-        _appliedScreenVersion = screen.RequestVersion;
+        var screenApplier = new ScreenApplier(new RaylibWindowControl(), _options.Width, _options.Height, bench);
+        var app = AppControl.Of(_world);
 
         var textures = new TextureTable();
         var scene = new SceneRenderer(textures);
@@ -98,6 +98,7 @@ public sealed class DesktopHost
         var stats = RenderStats.Of(_world);
         _world.RenderHook = () => target.Draw(scene, _world);
 
+        _options.WindowOpened?.Invoke();
         var measured = bench ? new double[_options.BenchFrames] : [];
         var allocated = bench ? new long[_options.BenchFrames] : [];
         var presenting = bench ? new double[_options.BenchFrames] : [];
@@ -114,7 +115,7 @@ public sealed class DesktopHost
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var dt = _options.FixedDelta ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
 
-                ApplyScreen(screen, bench);
+                screenApplier.Apply(screen);
                 ApplyCursor();
                 screen.MonitorWidth = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
                 screen.MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
@@ -170,7 +171,8 @@ public sealed class DesktopHost
                     allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 }
 
-                if (last)
+                _options.FrameDone?.Invoke(_world);
+                if (last || app.QuitRequested)
                 {
                     break;
                 }
@@ -258,72 +260,5 @@ public sealed class DesktopHost
 
         _appliedCursor = input.CursorMode;
         _appliedVisible = input.CursorVisible;
-    }
-
-    private void ApplyScreen(Screen screen, bool bench)
-    {
-        if (screen.RequestVersion == _appliedScreenVersion)
-        {
-            return;
-        }
-
-        _appliedScreenVersion = screen.RequestVersion;
-        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        switch (screen.Mode)
-        {
-            case FullScreenMode.Windowed:
-                if (Raylib.IsWindowFullscreen())
-                {
-                    Raylib.ToggleFullscreen();
-                }
-
-                if (borderless)
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                Raylib.SetWindowSize(_options.Width, _options.Height);
-                break;
-            case FullScreenMode.ExclusiveFullScreen:
-                if (borderless)
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                if (!Raylib.IsWindowFullscreen())
-                {
-                    var m = Raylib.GetCurrentMonitor();
-                    Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-                    Raylib.ToggleFullscreen();
-                }
-
-                break;
-            case FullScreenMode.FullScreenWindow:
-                if (Raylib.IsWindowFullscreen())
-                {
-                    Raylib.ToggleFullscreen();
-                }
-
-                if (!borderless)
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                break;
-        }
-
-        if (!bench)
-        {
-            if (screen.VSyncCount > 0)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
-
-            Raylib.SetTargetFPS(Math.Max(0, screen.TargetFrameRate));
-        }
     }
 }

@@ -1,3 +1,5 @@
+using GraveyardShift.Engine;
+
 namespace GraveyardShift.Desktop;
 
 /// <summary>How the desktop host runs: window, frame limits, screenshot and benchmark modes, scripted keys.</summary>
@@ -45,6 +47,12 @@ public sealed class DesktopOptions
 
     /// <summary>Scripted input played instead of the real devices, or null.</summary>
     public KeyScript? KeyScript { get; init; }
+
+    /// <summary>Called once the window is open, before the first frame.</summary>
+    public Action? WindowOpened { get; init; }
+
+    /// <summary>Called after every frame has been presented.</summary>
+    public Action<World>? FrameDone { get; init; }
 
     /// <summary>A fixed frame delta (seconds) instead of the measured one; screenshots use it so they repeat.</summary>
     public float? FixedDelta { get; init; }

@@ -24,7 +24,7 @@ public sealed class WindowTests : IDisposable
     {
         Display.Require();
         var shot = Path.Combine(_dir, "store.png");
-        var run = GameProcess.Run($"--screenshot \"{shot}\" --frames 300 --data-dir \"{_dir}\" --mute");
+        var run = GameProcess.Run($"--scene Game --screenshot \"{shot}\" --frames 300 --data-dir \"{_dir}\" --mute");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         Assert.Equal(300, run.Field("frames"));
         Assert.True(run.Field("drawn") > 20, run.Summary);
@@ -78,8 +78,8 @@ public sealed class WindowTests : IDisposable
     public void Scripted_key_presses_walk_the_player_until_the_counter_stops_them(string keys, float forwardMin, float forwardMax, float rightMin, float rightMax)
     {
         Display.Require();
-        var still = GameProcess.Run($"--keys \"-:5\" --frames 100 --data-dir \"{_dir}\" --mute");
-        var walked = GameProcess.Run($"--keys \"{keys}\" --frames 100 --data-dir \"{_dir}\" --mute");
+        var still = GameProcess.Run($"--scene Game --keys \"-:5\" --frames 100 --data-dir \"{_dir}\" --mute");
+        var walked = GameProcess.Run($"--scene Game --keys \"{keys}\" --frames 100 --data-dir \"{_dir}\" --mute");
         Assert.True(walked.ExitCode == 0, walked.Stderr);
         var delta = walked.Camera - still.Camera;
 
@@ -122,7 +122,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--data-dir {dir}/file", "", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder")]
     [InlineData("--screenshot {dir}/no/shot.png --data-dir {dir}", "", 73, "夜班惊魂: --screenshot: the folder '{dir}/no' does not exist")]
     [InlineData("--frames 1", "HOME XDG_DATA_HOME", 78, "夜班惊魂: no data folder: neither XDG_DATA_HOME nor HOME is set (set one, or give --data-dir DIR)")]
-    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: Game, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath)")]
+    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath)")]
     public void A_bad_environment_is_one_line_and_its_exit_code_from_the_built_game(string args, string unset, int code, string line)
     {
         File.WriteAllText(Path.Combine(_dir, "file"), "x");
@@ -136,7 +136,7 @@ public sealed class WindowTests : IDisposable
     {
         var run = GameProcess.Run("--help", withDisplay: false);
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains($"start in this scene (default: the first): {StoreScene.NAME}, {PlayerRoomScene.NAME}", run.Stdout, StringComparison.Ordinal);
+        Assert.Contains($"start in this scene (default: the first): {BootScene.NAME}, {TitleScene.NAME}, {StoreScene.NAME}, {EndScene.NAME}, {PlayerRoomScene.NAME}", run.Stdout, StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Stderr);
     }
 
@@ -152,9 +152,9 @@ public sealed class WindowTests : IDisposable
         // captures the mouse in its first frame, so the scripts start with one frame of nothing.
         // Esc frees the mouse (it stops looking), and a click in the view captures it again.
         Display.Require();
-        var run = GameProcess.Run($"--keys \"{keys}\" --frames 40 --data-dir \"{_dir}\" --mute");
+        var run = GameProcess.Run($"--scene Game --keys \"{keys}\" --frames 40 --data-dir \"{_dir}\" --mute");
         Assert.True(run.ExitCode == 0, run.Stderr);
-        var still = GameProcess.Run($"--keys \"-\" --frames 40 --data-dir \"{_dir}\" --mute");
+        var still = GameProcess.Run($"--scene Game --keys \"-\" --frames 40 --data-dir \"{_dir}\" --mute");
         var delta = ((run.Yaw - still.Yaw + 540f) % 360f) - 180f;
         Assert.True(MathF.Abs(delta - turned) < 0.5f, $"turned {delta}°, not {turned}°: {run.Summary}");
     }
@@ -191,8 +191,8 @@ public sealed class WindowTests : IDisposable
     public void Without_a_sound_device_one_line_says_so_and_each_run_leaves_its_log()
     {
         Display.Require();
-        var first = GameProcess.Run($"--frames 5 --data-dir \"{_dir}\"");
-        var second = GameProcess.Run($"--frames 5 --data-dir \"{_dir}\"");
+        var first = GameProcess.Run($"--scene Game --frames 5 --data-dir \"{_dir}\"");
+        var second = GameProcess.Run($"--scene Game --frames 5 --data-dir \"{_dir}\"");
         Assert.True(second.ExitCode == 0, second.Stderr);
         foreach (var run in new[] { first, second })
         {

@@ -150,6 +150,9 @@ public static partial class PlayerTemplate
         });
         motor.playerMan = man;
         hud.ResumeButton.onClick.Add(man.Unpause, nameof(PlayerMan.Unpause));
+        PauseMenuBuilder.Build(world, hud.PauseMenu, hud.ResumeButton, man);
+        KeyHintBuilder.Build(hud.Canvas.Transform);
+        hud.KeyHelp.AddComponent<KeyHelpText>(k => k.label = hud.KeyHelp.GetComponent<Text>());
         hud.RemoteButton.onClick.Add(man.Explode, nameof(PlayerMan.Explode));
         var rig = root.AddComponent<PlayerRig>(r =>
         {

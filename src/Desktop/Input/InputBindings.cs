@@ -4,10 +4,11 @@ namespace GraveyardShift.Desktop;
 
 /// <summary>
 /// Which keys drive which actions. The movement, jump, interact, drop and use keys come from the
-/// action preferences ("Up", "Down", "Left", "Right", "Jump", "Interact", "Drop", "Use"), so a
-/// rebinding takes effect at once, and a stored name that is no key (a hand-edited file, a key
-/// name from another version) falls back to the action's default with one warning; the rest are fixed: R reloads, left Ctrl crouches, Shift runs,
-/// the left mouse button fires, Esc is both Setting and Back.
+/// action preferences ("Up", "Down", "Left", "Right", "Jump", "Interact", "Drop", "Use"), reload
+/// and crouch from their rows of the key-binding page ("Keybind7", "Keybind8"), so a rebinding
+/// takes effect at once, and a stored name that is no key (a hand-edited file, a key name from
+/// another version) falls back to the action's default with one warning; the rest are fixed:
+/// Shift runs, the left mouse button fires, Esc is both Setting and Back.
 /// </summary>
 public sealed class InputBindings
 {
@@ -19,10 +20,12 @@ public sealed class InputBindings
     public const string INTERACT = "Interact";
     public const string DROP = "Drop";
     public const string USE = "Use";
+    public const string RELOAD = "Keybind7";
+    public const string CROUCH = "Keybind8";
 
     private static readonly (string Key, string Default)[] s_stored =
     [
-        (UP, "w"), (DOWN, "s"), (LEFT, "a"), (RIGHT, "d"), (JUMP, "space"), (INTERACT, "e"), (DROP, "g"), (USE, "Mouse0"),
+        (UP, "w"), (DOWN, "s"), (LEFT, "a"), (RIGHT, "d"), (JUMP, "space"), (INTERACT, "e"), (DROP, "g"), (USE, "Mouse0"), (RELOAD, "R"), (CROUCH, "left ctrl"),
     ];
 
     private static readonly int s_actionCount = Enum.GetValues<TouchAction>().Length;
@@ -36,8 +39,6 @@ public sealed class InputBindings
     public InputBindings()
     {
         Set(TouchAction.Run, "LeftShift", "RightShift");
-        Set(TouchAction.Reload, "R");
-        Set(TouchAction.Crouch, "LeftControl");
         Set(TouchAction.Fire, "Mouse0");
         Set(TouchAction.Setting, "Escape");
         Set(TouchAction.Back, "Escape");
@@ -82,6 +83,8 @@ public sealed class InputBindings
         _actions[(int)TouchAction.Interactive] = One(_actions[(int)TouchAction.Interactive], _stored[5]);
         _actions[(int)TouchAction.Drop] = One(_actions[(int)TouchAction.Drop], _stored[6]);
         _actions[(int)TouchAction.Use] = One(_actions[(int)TouchAction.Use], _stored[7]);
+        _actions[(int)TouchAction.Reload] = One(_actions[(int)TouchAction.Reload], _stored[8]);
+        _actions[(int)TouchAction.Crouch] = One(_actions[(int)TouchAction.Crouch], _stored[9]);
     }
 
     private void Set(TouchAction action, params string[] keys)

@@ -34,6 +34,8 @@ public sealed class InputMapper
     ];
     private bool _uiPress;
 
+    public OnScreenControlsPolicy ControlsPolicy { get; } = new();
+
     public InputBindings Bindings { get; } = new();
 
     /// <summary>Feeds one frame of raw input into the world's input (before its frame runs).</summary>
@@ -51,6 +53,7 @@ public sealed class InputMapper
         }
 
         var keys = raw.Keys;
+        var usedKeysOrLook = UsedKeysOrLook(raw, input.CursorMode == CursorMode.Locked);
         keys[_mouse0] = raw.MouseButtons[0];
         keys[_mouse1] = raw.MouseButtons[1];
         keys[_mouse2] = raw.MouseButtons[2];
@@ -72,7 +75,10 @@ public sealed class InputMapper
         var controls = input.Controls;
         var canvasScale = Canvas.ScaleFor(raw.WindowSize, Canvas.REFERENCE_RESOLUTION, 0.5f);
         var canvasSize = raw.WindowSize / canvasScale;
-        var onControl = !locked && controls.FeedPointer(input.Touch, raw.MousePosition / canvasScale, raw.MouseButtons[0], canvasSize);
+        var mode = world.Prefs.GetInt(OnScreenControls.KEY, OnScreenControls.AUTO);
+        var onControl = !locked && OnScreenControlsPolicy.TakesPointer(mode) && controls.FeedPointer(input.Touch, raw.MousePosition / canvasScale, raw.MouseButtons[0], canvasSize);
+        ControlsPolicy.Update(mode, onControl && raw.MouseButtons[0], usedKeysOrLook);
+        controls.Drawn = ControlsPolicy.Drawn;
         if (locked)
         {
             controls.Release();
@@ -144,6 +150,38 @@ public sealed class InputMapper
     }
 
     private static bool Held(bool[] keys, int k) => k >= 0 && keys[k];
+
+    /// <summary>A key, mouse look or the pad this frame: the player is not on the touch controls.</summary>
+    private bool UsedKeysOrLook(RawInput raw, bool locked)
+    {
+        for (var k = 0; k < _mouse0; k++)
+        {
+            if (raw.Keys[k])
+            {
+                return true;
+            }
+        }
+
+        if (locked && raw.MouseDelta != Vector2.Zero)
+        {
+            return true;
+        }
+
+        if (!raw.PadConnected)
+        {
+            return false;
+        }
+
+        foreach (var b in raw.PadButtons)
+        {
+            if (b)
+            {
+                return true;
+            }
+        }
+
+        return raw.LeftStick.LengthSquared() > STICK_DEAD_ZONE * STICK_DEAD_ZONE || raw.RightStick.LengthSquared() > STICK_DEAD_ZONE * STICK_DEAD_ZONE;
+    }
 
     /// <summary>Whether the pad's cross holds this arrow key.</summary>
     private bool CrossHolds(RawInput raw, int key)

@@ -337,7 +337,7 @@ internal sealed class UiRenderer(TextPainter text, TextureTable textures)
     private void DrawControls(World world, Vector2 screen)
     {
         var controls = world.Input.Controls;
-        if (!controls.CanInput)
+        if (!controls.CanInput || !controls.Drawn)
         {
             return;
         }

@@ -31,6 +31,12 @@ public sealed class TouchControls
     /// <summary>The group holding the controls while the player types at the computer.</summary>
     public bool CanInputComputer { get; set; } = true;
 
+    /// <summary>
+    /// Whether the host draws the visible controls (the player's on-screen controls setting; see
+    /// <see cref="OnScreenControls"/>). Visibility is still computed either way; a headless world draws as if shown.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>Bumps whenever the game changes a flag (the host only redraws the layout then).</summary>
     public int Version { get; private set; }
 

@@ -23,6 +23,12 @@ public sealed class AsyncLoad : IAsyncWait
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>Ready and waiting only for activation (progress at 0.9), or already done.</summary>
+    public bool IsReady => IsDone || Progress >= 0.9f;
+
+    /// <summary>Dropped before activation (<see cref="SceneManager.Abandon"/>): it will never be done.</summary>
+    public bool Abandoned { get; internal set; }
+
     /// <summary>Set when the scene name is unknown: the load never happens.</summary>
     public bool Failed { get; internal set; }
 }

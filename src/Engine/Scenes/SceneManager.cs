@@ -111,6 +111,21 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Drops an asynchronous load that has not been activated: nothing of it was built, so nothing
+    /// needs unloading. False when the load already happened or was never queued.
+    /// </summary>
+    public bool Abandon(AsyncLoad load)
+    {
+        if (!_async.Remove(load))
+        {
+            return false;
+        }
+
+        load.Abandoned = true;
+        return true;
+    }
+
     /// <summary>Destroys a loaded scene's objects and forgets the scene.</summary>
     public void Unload(string name)
     {

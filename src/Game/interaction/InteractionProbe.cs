@@ -98,7 +98,7 @@ public sealed class InteractionProbe : Component
             {
                 c.Highlight();
                 SceneObjects.SetActive(promptObject, true);
-                SceneObjects.SetText(promptLabel, c.promptText);
+                SceneObjects.SetText(promptLabel, KeyHints.Prompt(World, c.promptText));
             }
         }
 

@@ -49,7 +49,8 @@ public sealed class ContinueGameButton : Component
 
     public void AdCallBack()
     {
-        if (loading)
+        // A new game already on its way out of the title must not be joined by a continue.
+        if (loading || (EngineObject.IsAlive(menuController) && menuController.leavingTitle))
         {
             return;
         }
@@ -67,13 +68,7 @@ public sealed class ContinueGameButton : Component
 
         loading = true;
         SaveManager.RestorePrefs(data);
-        CheckpointKeeper.DestroySurvivor();
-        var terminal = ComputerTerminal.Instance.OrNull();
-        if (IsAlive(terminal))
-        {
-            ComputerTerminal.Instance = null;
-            Destroy(terminal.GameObject);
-        }
+        NightKeepers.DropSurvivors();
 
         SaveManager.PendingRestore = data;
         if (EngineObject.IsAlive(menuController))

@@ -101,6 +101,31 @@ public sealed class SceneLoadTests : SceneTest
     }
 
     [Fact]
+    public void A_held_load_is_ready_at_0_9_and_abandoning_it_builds_nothing_and_leaves_the_active_scene()
+    {
+        Scene("A", "a");
+        Scene("B", "b");
+        World.Scenes.Load("A");
+        var op = World.Scenes.LoadAsync("B", LoadSceneMode.Additive);
+        op.AllowSceneActivation = false;
+        Assert.False(op.IsReady);
+        Step(4);
+        Assert.True(op.IsReady);
+        _calls.Clear();
+
+        Assert.True(World.Scenes.Abandon(op));
+        op.AllowSceneActivation = true;
+        Step(3);
+
+        Assert.True(op.Abandoned);
+        Assert.False(op.IsDone);
+        Assert.DoesNotContain(_calls, c => c.StartsWith("b.", StringComparison.Ordinal));
+        Assert.Null(World.Scenes.GetScene("B"));
+        Assert.Equal("A", World.Scenes.ActiveSceneName);
+        Assert.False(World.Scenes.Abandon(op));
+    }
+
+    [Fact]
     public void A_routine_can_wait_on_an_async_load_and_an_unknown_scene_is_logged_not_thrown()
     {
         ExpectError("[SceneManager] 场景不存在: Nope");

@@ -71,6 +71,13 @@ public sealed class PlayerRootTests : PlayerTest
         Assert.Equal([SendToAndroid.Instance.MissionCompleteScene], ItemCodes(host));
         Advance(5.8f);
         Assert.Equal(1, F.builds);
+        if (withLoader)
+        {
+            // The loading screen holds the reload back for its minimum second.
+            Advance(1f);
+            Assert.Equal(1, F.builds);
+        }
+
         Assert.True(WaitUntil(() => F.builds == 2, 1f));
         Step(2);
         Assert.NotSame(firstRig, PlayerRig.Instance);

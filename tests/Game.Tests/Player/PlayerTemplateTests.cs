@@ -47,7 +47,7 @@ public sealed class PlayerTemplateTests : SceneTest
         Step();
         Assert.True(f.Man.isPaused);
 
-        var resume = f.Man.pauseMenu!.GetComponentsInChildren<Button>().Single();
+        var resume = f.Man.pauseMenu!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Resume");
         Assert.True(resume.Click());
         Assert.False(f.Man.isPaused);
         Assert.Equal(1f, World.Time.TimeScale);
