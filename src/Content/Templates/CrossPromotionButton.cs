@@ -35,8 +35,9 @@ public static class CrossPromotionButton
         UiPieces.Fill(gifObject, Color.White);
         gifObject.AddComponent<GifPlayer>();
 
-        // Canvas y grows downwards: (1, 0) is the top-right corner.
-        var close = UiPieces.Rect("Close", root.Transform, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(44f, 44f), new Vector2(1f, 0f));
+        // Canvas y grows downwards: (1, 0) is the top-right corner. On the picture, so that no
+        // lone close mark sits on the title before there is anything to close.
+        var close = UiPieces.Rect("Close", face.Transform, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(44f, 44f), new Vector2(1f, 0f));
         var closeButton = close.AddComponent<Button>();
         UiPieces.Fill(close, UiPieces.Panel);
         var closeMark = UiPieces.Stretch("Mark", close.Transform);

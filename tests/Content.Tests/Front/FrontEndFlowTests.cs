@@ -85,6 +85,13 @@ public sealed class FrontEndFlowTests : SceneTest
         Assert.Equal(CursorMode.None, World.Input.CursorMode);
         Assert.True(EngineObject.IsAlive(title.PromotionSlot));
 
+        // With no promotion service named the button is there but shows nothing, not even its close mark.
+        var promotion = title.PromotionSlot.GetComponentInChildren<ClickWebtoButtonNew>()!;
+        Assert.True(EngineObject.IsAlive(promotion));
+        Assert.False(promotion.buttonCloseWeb!.GameObject.ActiveInHierarchy);
+        Assert.False(promotion.buttonWebImage!.GameObject.ActiveInHierarchy);
+        Assert.True(EngineObject.IsAlive(ExampleVi._instance));
+
         var start = World.Time.GameTime;
         EnterStore(title.NewGame);
 

@@ -5,7 +5,7 @@ namespace GraveyardShift.Content;
 
 /// <summary>
 /// The first scene of the build: a black frame, the persistent scene loader with its loading screen,
-/// the once-per-installation key defaults, the stored settings, the advertising hub, and the hand-over to the title.
+/// the once-per-installation key defaults, the stored settings, the advertising hub, the service lookups, and the hand-over to the title.
 /// </summary>
 public sealed class BootScene : SceneDefinition
 {
@@ -27,5 +27,8 @@ public sealed class BootScene : SceneDefinition
 
         // The continue button asks it for the advertisement; the desktop host answers at once.
         new GameObject(AdManager.OBJECT_NAME).AddComponent<AdManager>();
+
+        // The region lookups and the promotion list, once per run (nothing is sent unless a build names the services).
+        new GameObject(ExampleVi.OBJECT_NAME).AddComponent<ExampleVi>();
     }
 }

@@ -63,8 +63,9 @@ public static class TitleBuilder
         var privacy = FrontUi.Button("Privacy", m, PRIVACY, new Vector2(0f, 1f), new Vector2(180f, -60f), new Vector2(220f, 60f), 28f);
         var more = FrontUi.Button("MoreGames", m, MORE_GAMES, new Vector2(0f, 1f), new Vector2(420f, -60f), new Vector2(220f, 60f), 28f);
 
-        // The promotion button comes here; the slot stays empty and invisible until it does.
+        // The promotion button stays hidden until the promotion list gives it a picture.
         var slot = UiPieces.Rect("PromotionSlot", root, Vector2.One, new Vector2(-60f, -60f), PromotionSlotSize, Vector2.One);
+        CrossPromotionButton.Build(slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PromotionSlotSize);
 
         var panel = SettingsPanelBuilder.Build(world, root, withBackToTitle: false);
         var mainPanel = canvasGo.AddComponent<MainPanel>(p => p.moreBtn = more.GameObject);
