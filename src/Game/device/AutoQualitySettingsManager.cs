@@ -87,8 +87,11 @@ public sealed class AutoQualitySettingsManager : Component
             q.AnisotropicFiltering = false;
             q.SoftParticles = false;
             q.AntiAliasing = 0;
-            // Weak devices run without vertical sync, whatever the settings menu chose before.
-            Screen.Of(World).VSyncCount = 0;
+            // Weak devices run without vertical sync, unless the player switched it on by hand on the desktop.
+            if (!PlayerDisplayChoice.VSyncChosen(World))
+            {
+                Screen.Of(World).VSyncCount = 0;
+            }
             if (!tier.IsOldAndCheapDevice)
             {
                 Log.Info("[AutoQualitySettingsManager] 中端设备优化：已关闭阴影和抗锯齿");
@@ -142,6 +145,11 @@ public sealed class AutoQualitySettingsManager : Component
     private void ApplyFrameRateSettings(DeviceTier tier)
     {
         var screen = Screen.Of(World);
+        if (PlayerDisplayChoice.FrameRateChosen(World))
+        {
+            return;
+        }
+
         if (tier.IsOldAndCheapDevice || tier.MidEndModels)
         {
             screen.TargetFrameRate = 30;

@@ -54,10 +54,11 @@ public sealed class DeviceManager : Component
     private void Apply(string gpu)
     {
         var screen = Screen.Of(World);
+        var keepRate = PlayerDisplayChoice.FrameRateChosen(World);
         var (w, h) = DisplayResolution.Current(World);
         if (isOldAndCheapDevice)
         {
-            screen.TargetFrameRate = 30;
+            screen.TargetFrameRate = keepRate ? screen.TargetFrameRate : 30;
             var nw = DeviceTiers.Scale(w, DeviceTiers.OLD_FACTOR);
             var nh = DeviceTiers.Scale(h, DeviceTiers.OLD_FACTOR);
             DisplayResolution.Set(World, nw, nh);
@@ -65,7 +66,7 @@ public sealed class DeviceManager : Component
         }
         else if (MidEndModels)
         {
-            screen.TargetFrameRate = 30;
+            screen.TargetFrameRate = keepRate ? screen.TargetFrameRate : 30;
             var factor = DeviceTiers.MidFactor(gpu);
             if (factor == 0.55m)
             {
@@ -78,7 +79,7 @@ public sealed class DeviceManager : Component
             Log.Info($"[DeviceManager] 中端设备优化：分辨率降低到 {nw}x{nh} ({(int)(factor * 100)}%)");
             Log.Info($"[DeviceManager] 目标帧率: {screen.TargetFrameRate} FPS");
         }
-        else if (HighEndModels)
+        else if (HighEndModels && !keepRate)
         {
             screen.TargetFrameRate = 60;
         }

@@ -89,6 +89,31 @@ public sealed class DeviceTieringTests : SceneTest
         Assert.Equal(rw / (float)w, QualitySettings.Of(World).RenderScale, 2);
     }
 
+    [Theory]
+    // chip, frame-rate index the player chose (-1: none), vsync chosen (-1: none) → cap, vsync
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", -1, -1, 30, 0)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 3, -1, -1, 0)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 1, 1, 60, 1)]
+    [InlineData("Xclipse 920", -1, -1, 60, 1)]
+    [InlineData("Xclipse 920", 0, 0, 30, 0)]
+    public void On_the_desktop_the_players_own_frame_rate_and_vsync_outlast_the_tier(string gpu, int rateIndex, int vsync, int cap, int vsyncCount)
+    {
+        if (rateIndex >= 0)
+        {
+            World.Prefs.SetInt(SettingsMenu.FRAME_RATE_INDEX_KEY, rateIndex);
+        }
+
+        if (vsync >= 0)
+        {
+            World.Prefs.SetInt(SettingsMenu.VSYNC_KEY, vsync);
+        }
+
+        // The title applies the stored settings before the store's tiering runs.
+        SettingsMenu.ApplyDisplay(World);
+        Start(gpu, 1280, 720);
+        Assert.Equal((cap, vsyncCount), (Screen.Of(World).TargetFrameRate, Screen.Of(World).VSyncCount));
+    }
+
     [Fact]
     public void The_mid_tier_logs_its_choice_and_switches_shadows_antialiasing_and_vsync_off()
     {
