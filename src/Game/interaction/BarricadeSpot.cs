@@ -3,9 +3,9 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// A doorway the player can board up with planks (the hands run the hold). Minimal for now: the
-/// gate by the held item and the barricade's state, building the barricade, and opening the gate
-/// again once the barricade has been destroyed; the entrance door's lock comes with the customers.
+/// A doorway the player can board up with planks (the hands run the hold): open while planks are
+/// held and no barricade stands; boarding it up locks the door (or keeps customers out of the
+/// entrance), and once the entities have smashed the barricade the spot offers itself again.
 /// </summary>
 public sealed class BarricadeSpot : ItemGatedInteractable
 {
@@ -22,6 +22,9 @@ public sealed class BarricadeSpot : ItemGatedInteractable
 
     /// <summary>The door that can no longer be used once boarded up.</summary>
     public Interactable? doorInteractable;
+
+    /// <summary>Kept shut to customers when there is no door interactable to lock.</summary>
+    public EntranceDoor? entranceDoor;
 
     public override void OnHeldItemChanged(int curIndex)
     {
@@ -43,6 +46,10 @@ public sealed class BarricadeSpot : ItemGatedInteractable
         {
             doorInteractable.isInteractable = false;
         }
+        else if (EngineObject.IsAlive(entranceDoor))
+        {
+            entranceDoor.canEnter = false;
+        }
 
         if (EngineObject.IsAlive(doorAnimator))
         {
@@ -55,6 +62,7 @@ public sealed class BarricadeSpot : ItemGatedInteractable
     /// <summary>Bound to the barricade's destruction: the gate opens again once the barricade is gone.</summary>
     public void BarricadeDestroyed()
     {
+        Log.Info("[BarricadeSpot] STEP 1");
         var hands = PlayerRig.Instance.OrNull()?.hands;
         if (IsAlive(hands))
         {
