@@ -31,8 +31,8 @@ public sealed class ChaseEntity : Component
 
     public NavAgent? pathAgent;
     public Transform? body;
-    public float wakeRange = 6f;
-    public float attackRange = 1.5f;
+    public float wakeRange;
+    public float attackRange;
     public float chaseSpeed = 4.5f;
     public Animator? animator;
     public Animator? screamAnimator;

@@ -376,8 +376,17 @@ public sealed class ZombieEntity : EnemyBase
         }
     }
 
+    /// <summary>
+    /// Points the agent somewhere. Once leaving, only the exit counts: the senses keep running, and
+    /// a creature whose target flipped between the player and the door every step would never get out.
+    /// </summary>
     private void SetTarget(Transform? target)
     {
+        if (leaving && !ReferenceEquals(target, exitPoint))
+        {
+            return;
+        }
+
         if (IsAlive(pathAgent) && !ReferenceEquals(pathAgent.target, target))
         {
             pathAgent.target = target;
