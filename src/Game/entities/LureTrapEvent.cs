@@ -64,12 +64,19 @@ public sealed class LureTrapEvent : Component
     protected override void OnEnable() => Invoke(_activate, ACTIVATE_DELAY);
 
     /// <summary>
-    /// Switches every entity and companion off, then on again: one for each spared monster, in
+    /// During the hunt, switches every entity and companion off, then on again: one for each spared monster, in
     /// order, as far as there are entities and companions for them (more spared monsters than that
     /// still start the hunt with all there are). A hunt that got no entity at all ends at once.
     /// </summary>
     public void ActivateEntities()
     {
+        // Switched on outside a hunt (a scene that keeps it on from the start) it wakes nobody.
+        var director = ShiftDirector.Instance;
+        if (!IsAlive(director) || !director.huntActive)
+        {
+            return;
+        }
+
         Invoke(_hints, LURE_HINT_DELAY);
         for (var i = 0; i < companions.Count; i++)
         {
@@ -89,7 +96,7 @@ public sealed class LureTrapEvent : Component
         }
         else
         {
-            var spared = ShiftDirector.Instance.OrNull()?.monstersSpared ?? 0;
+            var spared = director.monstersSpared;
             var count = Math.Min(spared, Math.Min(companions.Count, entities.Count));
             if (spared > count)
             {
@@ -102,7 +109,9 @@ public sealed class LureTrapEvent : Component
             }
         }
 
-        if (woken == 0)
+        // Creatures there but none of them woken: nothing would ever end this hunt. (A controller
+        // with no creatures at all belongs to a scene without them, which runs its hunt itself.)
+        if (woken == 0 && entities.Count > 0)
         {
             Invoke(_check, CHECK_DELAY);
         }

@@ -23,6 +23,9 @@ public sealed class BarricadeSpot : ItemGatedInteractable
     /// <summary>The door that can no longer be used once boarded up.</summary>
     public Interactable? doorInteractable;
 
+    /// <summary>What the player aims at; there only while the spot can be used, so nothing else meets it in the doorway.</summary>
+    public Collider? spotCollider;
+
     /// <summary>Kept shut to customers when there is no door interactable to lock.</summary>
     public EntranceDoor? entranceDoor;
 
@@ -33,11 +36,21 @@ public sealed class BarricadeSpot : ItemGatedInteractable
             SceneObjects.SetActive(ghostBarricade, false);
             isInteractable = false;
             itemMatches = false;
+            SetSpotCollider(false);
             return;
         }
 
         base.OnHeldItemChanged(curIndex);
         SceneObjects.SetActive(ghostBarricade, itemMatches);
+        SetSpotCollider(itemMatches);
+    }
+
+    private void SetSpotCollider(bool on)
+    {
+        if (EngineObject.IsAlive(spotCollider))
+        {
+            spotCollider.Enabled = on;
+        }
     }
 
     public void BuildBarricade()

@@ -38,8 +38,12 @@ public sealed class LureTrapEventTests : SceneTest
     public void Five_seconds_after_it_is_switched_on_one_entity_per_spared_monster_wakes_as_far_as_there_are_any(int stalkers, int companions, int spared, int woken)
     {
         Setup(stalkers, companions);
-        // The controller was switched on with the scene, two frames ago.
+        // The controller was switched on with the scene, two frames ago; the hunt is on by the time it wakes them.
         _f.director.monstersSpared = spared;
+        _f.director.huntActive = true;
+
+        // Out in the open he would be found and killed long before the hints: he stays unexposed here.
+        _f.Man.Enabled = false;
         Advance(LureTrapEvent.ACTIVATE_DELAY - 0.2f);
         Assert.All(Woken(), Assert.False);
         Advance(0.2f);
@@ -52,6 +56,17 @@ public sealed class LureTrapEventTests : SceneTest
         Advance(LureTrapEvent.LURE_HINT_DELAY);
         Assert.Equal(LureTrapEvent.LURE_HINT, _f.hintText.text);
         Assert.Contains(LureTrapEvent.NOISE_HINT, _f.director.hintQueue);
+    }
+
+    [Fact]
+    public void Switched_on_outside_a_hunt_it_wakes_nobody_and_gives_no_hints()
+    {
+        Setup(2);
+        _f.director.monstersSpared = 2;
+        Advance(LureTrapEvent.ACTIVATE_DELAY + LureTrapEvent.LURE_HINT_DELAY + 1f);
+        Assert.All(Woken(), Assert.False);
+        Assert.Empty(_f.hintText.text);
+        Assert.False(_f.director.huntFinished);
     }
 
     [Fact]
@@ -71,6 +86,7 @@ public sealed class LureTrapEventTests : SceneTest
     {
         Setup(stalkers);
         Lure.CancelInvoke();
+        _f.director.huntActive = true;
         Lure.singleEntity = true;
         var chosen = new SortedSet<int>();
         for (var i = 0; i < 60; i++)
