@@ -55,7 +55,9 @@ public static class Program
 
     /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true)];
+        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), .. HuntStoreScenes()];
+
+    private static IEnumerable<SceneDefinition> HuntStoreScenes() => Enum.GetValues<HuntMoment>().Select(m => new HuntStoreScene(m));
 
     private static int Run(World world, StartupPlan plan)
     {

@@ -19,6 +19,9 @@ public sealed class VentHideout : Interactable
     /// <summary>The view from inside the duct; it brings its own camera.</summary>
     public GameObject? ventView;
     public PlayerMan? player;
+
+    /// <summary>The duct's dark inside as the room sees it: it would stand in front of the vent's camera.</summary>
+    public GameObject? hiddenWhileInside;
     public bool inVent;
     public bool searching;
     public Animator? ventAnimator;
@@ -79,6 +82,7 @@ public sealed class VentHideout : Interactable
         Unhighlight();
         isInteractable = false;
         SceneObjects.SetActive(ventView, true);
+        SceneObjects.SetActive(hiddenWhileInside, false);
         var host = SendToAndroid.Instance;
         host.SendToAndroidWithItemInfo(host.OptionScene);
         SetPlayerCamera(man, false);
@@ -101,6 +105,7 @@ public sealed class VentHideout : Interactable
         useSound.OrNull()?.Play();
         isInteractable = true;
         SceneObjects.SetActive(ventView, false);
+        SceneObjects.SetActive(hiddenWhileInside, true);
         SetPlayerCamera(player, true);
         inVent = false;
         // Back on, the player is no longer hiding (his own enable clears the flag).

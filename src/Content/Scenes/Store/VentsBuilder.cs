@@ -46,7 +46,8 @@ public static class VentsBuilder
             var (mouth, yaw) = s_vents[i];
             var vent = StoreBuild.Point("Vent" + i, mouth, vents, yaw);
             // The duct's dark inside, then the frame and slats a hand's width into the room.
-            StoreBuild.Look("Duct", PrimitiveShape.Box, new Vector3(0f, 0f, 0.012f), new Vector3(VENT_WIDTH - 0.04f, VENT_HEIGHT - 0.04f, 0.01f), m.VentDark, vent);
+            var duct = StoreBuild.Look("Duct", PrimitiveShape.Box, new Vector3(0f, 0f, 0.012f), new Vector3(VENT_WIDTH - 0.04f, VENT_HEIGHT - 0.04f, 0.01f), m.VentDark, vent);
+            duct.isStatic = false;
             StoreBuild.Look("FrameTop", PrimitiveShape.Box, new Vector3(0f, VENT_HEIGHT * 0.5f, 0.03f), new Vector3(VENT_WIDTH + 0.06f, 0.05f, 0.04f), m.Vent, vent);
             StoreBuild.Look("FrameBottom", PrimitiveShape.Box, new Vector3(0f, -VENT_HEIGHT * 0.5f, 0.03f), new Vector3(VENT_WIDTH + 0.06f, 0.05f, 0.04f), m.Vent, vent);
             foreach (var side in new[] { -1f, 1f })
@@ -61,8 +62,8 @@ public static class VentsBuilder
             }
 
             // Where the view from inside the duct looks out from: low, a little up, through the slats.
-            var viewPoint = StoreBuild.Point("ViewPoint", mouth + Vector3.Transform(new Vector3(0f, 0.05f, -0.35f), Rotations.Euler(0f, yaw, 0f)), vent, yaw);
-            Hideout(vent, viewPoint, m);
+            var viewPoint = StoreBuild.Point("ViewPoint", mouth + Vector3.Transform(new Vector3(0f, 0.05f, -0.06f), Rotations.Euler(0f, yaw, 0f)), vent, yaw);
+            Hideout(vent, viewPoint, duct.GameObject, m);
             b.Anchors.Vents.Add(vent);
 
             var before = mouth + Vector3.Transform(new Vector3(0f, 0.6f, 0.6f), Rotations.Euler(0f, yaw, 0f));
@@ -76,7 +77,7 @@ public static class VentsBuilder
     }
 
     /// <summary>The grate the player uses to crawl in, and the view from the duct (off until he does).</summary>
-    private static void Hideout(Transform vent, Transform viewPoint, StoreMaterials m)
+    private static void Hideout(Transform vent, Transform viewPoint, GameObject duct, StoreMaterials m)
     {
         var go = vent.GameObject;
         go.Layer = StoreBuild.DOOR_LAYER;
@@ -91,16 +92,17 @@ public static class VentsBuilder
         view.AddComponent<Camera>(c =>
         {
             c.fieldOfView = VIEW_FOV;
-            c.nearClip = 0.02f;
+            c.nearClip = 0.01f;
             c.farClip = 40f;
             c.depth = VIEW_DEPTH;
         });
         // The inside of the duct: a dull sheet-metal box around the camera, lit only by the room.
-        StoreBuild.Look("DuctFloor", PrimitiveShape.Box, new Vector3(0f, -0.27f, 0.1f), new Vector3(VENT_WIDTH, 0.02f, 0.6f), m.VentDark, viewPoint);
+        StoreBuild.Look("DuctFloor", PrimitiveShape.Box, new Vector3(0f, -0.27f, -0.05f), new Vector3(VENT_WIDTH, 0.02f, 0.6f), m.VentDark, viewPoint);
         view.SetActive(false);
         go.AddComponent<VentHideout>(h =>
         {
             h.ventView = view;
+            h.hiddenWhileInside = duct;
             h.ventAnimator = go.AddComponent<Animator>();
             h.outlines = [outline];
             h.promptText = VENT_PROMPT;

@@ -23,11 +23,11 @@ public static class StalkerFigure
     public const float BODY_RADIUS = 0.34f;
     public const float BODY_HEIGHT = 2.2f;
 
-    public static readonly Color SkinColor = new(0.6f, 0.58f, 0.56f);
+    public static readonly Color SkinColor = new(0.92f, 0.9f, 0.86f);
     public static readonly Color EyeColor = new(1f, 0.93f, 0.62f);
 
     /// <summary>The skin gives off a trace of light, so a stalker in a dark aisle is a shape, not nothing.</summary>
-    public static readonly Color SkinGlow = new(0.045f, 0.04f, 0.038f);
+    public static readonly Color SkinGlow = new(0.06f, 0.058f, 0.05f);
 
     public sealed class Parts
     {
@@ -72,9 +72,9 @@ public static class StalkerFigure
         foreach (var (joint, knee, x) in new[] { ("LegL", "KneeL", -0.1f), ("LegR", "KneeR", 0.1f) })
         {
             var leg = FigureBuilder.Joint(joint, hips, new Vector3(x, 0f, 0f));
-            Skin(leg, PrimitiveShape.Capsule, new Vector3(0f, -THIGH * 0.5f, 0f), new Vector3(0.11f, THIGH * 0.5f, 0.11f));
+            Skin(leg, PrimitiveShape.Capsule, new Vector3(0f, -THIGH * 0.5f, 0f), new Vector3(0.13f, THIGH * 0.5f, 0.13f));
             var k = FigureBuilder.Joint(knee, leg, new Vector3(0f, -THIGH, 0f));
-            Skin(k, PrimitiveShape.Capsule, new Vector3(0f, -SHIN * 0.5f, 0f), new Vector3(0.08f, SHIN * 0.5f, 0.08f));
+            Skin(k, PrimitiveShape.Capsule, new Vector3(0f, -SHIN * 0.5f, 0f), new Vector3(0.095f, SHIN * 0.5f, 0.095f));
             // Long splayed feet with a claw at each toe.
             FigureBuilder.Part(k, PrimitiveShape.Box, new Vector3(0f, -SHIN - 0.02f, 0.09f), new Vector3(0.1f, 0.04f, 0.3f), claw);
         }

@@ -30,7 +30,7 @@ public static class StalkerSkinTexture
                 // Veins: where a third noise field crosses its middle value.
                 var vein = 1f - MathX.Clamp01(MathF.Abs(Noise(x, y, 6, 53u) - 0.5f) * 14f);
                 var sore = MathX.Clamp01((Noise(x, y, 12, 7u) - 0.78f) * 6f);
-                var light = 0.62f + (blotch * 0.28f) + (grain * 0.12f) - (vein * 0.45f);
+                var light = 0.7f + (blotch * 0.22f) + (grain * 0.1f) - (vein * 0.5f);
                 var r = MathX.Clamp01((light * 0.82f) + (sore * 0.35f));
                 var g = MathX.Clamp01((light * 0.8f) - (sore * 0.25f) - (vein * 0.05f));
                 var b = MathX.Clamp01((light * 0.78f) - (sore * 0.2f) + (vein * 0.06f));
