@@ -9,6 +9,11 @@ public sealed partial class StalkerEntity
     protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
+        while (pendingRepicks.TakeDue(Time.GameTime))
+        {
+            NewPatrolPoint();
+        }
+
         Tint(dt);
         if (leaving)
         {
@@ -151,7 +156,7 @@ public sealed partial class StalkerEntity
     {
         if (wasBusy)
         {
-            Invoke(_newPatrolPoint, World.Random.RangeInclusive(MIN_REPICK_SECONDS, MAX_REPICK_SECONDS));
+            pendingRepicks.Add(Time.GameTime + World.Random.RangeInclusive(MIN_REPICK_SECONDS, MAX_REPICK_SECONDS));
             wasBusy = false;
         }
 

@@ -85,7 +85,9 @@ public sealed partial class StalkerEntity : EnemyBase
     private readonly Action _sweep;
     private readonly Action _checkBarricades;
     private readonly Action _checkVents;
-    private readonly Action _newPatrolPoint;
+    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
+    public readonly PendingRepicks pendingRepicks = new();
+
     private readonly Action _rearm;
     private readonly Action _endStun;
     private readonly Action _enragedHint;
@@ -95,7 +97,6 @@ public sealed partial class StalkerEntity : EnemyBase
         _sweep = DetectPlayers;
         _checkBarricades = CheckBarricades;
         _checkVents = CheckVents;
-        _newPatrolPoint = NewPatrolPoint;
         _rearm = RearmAttack;
         _endStun = EndStun;
         _enragedHint = ShowEnragedHint;
@@ -149,6 +150,7 @@ public sealed partial class StalkerEntity : EnemyBase
         CancelInvoke(nameof(CheckBarricades));
         CancelInvoke(nameof(DetectPlayers));
         CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
     }
 
     /// <summary>Plays the leave cry and heads for the exit at a run.</summary>
@@ -264,6 +266,7 @@ public sealed partial class StalkerEntity : EnemyBase
     {
         CancelInvoke(nameof(CheckBarricades));
         CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
     }
 
     public void RearmAttack() => attackReady = true;

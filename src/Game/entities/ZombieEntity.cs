@@ -65,7 +65,9 @@ public sealed class ZombieEntity : EnemyBase
 
     private readonly Action _sweep;
     private readonly Action _checkBarricades;
-    private readonly Action _newPatrolPoint;
+    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
+    public readonly PendingRepicks pendingRepicks = new();
+
     private readonly Action _rearm;
     private readonly Action _finishHit;
 
@@ -73,7 +75,6 @@ public sealed class ZombieEntity : EnemyBase
     {
         _sweep = DetectPlayers;
         _checkBarricades = CheckBarricades;
-        _newPatrolPoint = NewPatrolPoint;
         _rearm = RearmAttack;
         _finishHit = FinishHit;
     }
@@ -114,6 +115,7 @@ public sealed class ZombieEntity : EnemyBase
         CancelInvoke(nameof(CheckBarricades));
         CancelInvoke(nameof(DetectPlayers));
         CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
     }
 
     public override void Leave()
@@ -172,6 +174,7 @@ public sealed class ZombieEntity : EnemyBase
     {
         CancelInvoke(nameof(CheckBarricades));
         CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
     }
 
     public void RearmAttack() => attackReady = true;
@@ -252,6 +255,11 @@ public sealed class ZombieEntity : EnemyBase
     protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
+        while (pendingRepicks.TakeDue(Time.GameTime))
+        {
+            NewPatrolPoint();
+        }
+
         if (leaving)
         {
             SetTarget(exitPoint);
@@ -345,7 +353,7 @@ public sealed class ZombieEntity : EnemyBase
     {
         if (wasBusy)
         {
-            Invoke(_newPatrolPoint, World.Random.RangeInclusive(1, 5));
+            pendingRepicks.Add(Time.GameTime + World.Random.RangeInclusive(1, 5));
             wasBusy = false;
         }
 
