@@ -208,4 +208,44 @@ public sealed class HuntScenarioTests
         Assert.True(MathX.HorizontalDistance(keeper.savedPosition, run.Rig.Transform.Position) < 0.01f, $"the player stands at {run.Rig.Transform.Position}, the checkpoint at {keeper.savedPosition}");
         Assert.All(run.Lure.entities, e => Assert.False(e!.GameObject.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void The_chaser_behind_the_store_wakes_screams_runs_the_player_down_and_dissolves_at_the_back_door()
+    {
+        using var run = new HuntRun(60);
+        var chase = run.Director.huntStage!.Transform.Parent!.GameObject.GetComponentsInChildren<ChaseEntity>(includeInactive: true).Single();
+        var agent = chase.pathAgent!;
+        chase.GameObject.SetActive(true);
+        run.Host.Step(2);
+
+        // Out in the yard, a few steps from it: it wakes, screams, and a moment later runs at him.
+        run.Place(chase.Transform.Position + new Vector3(-5f, 0f, 0f), chase.Transform.Position);
+        Assert.True(run.Host.WaitUntil(() => chase.roused, 1f), "it did not wake");
+        Assert.True(run.Host.WaitUntil(() => agent.Enabled && agent.speed > 0f, HuntCreaturesBuilder.SCREAM_SECONDS + 0.5f), "it never ran");
+
+        // He reaches the back door's chase end before it catches him twice.
+        var end = chase.GetComponentsInChildren<Collider>().Single(c => c.GameObject.CompareTag(PlayerMan.CHASE_END_TAG));
+        run.Place(end.Bounds.Center with { Y = 0f }, chase.Transform.Position);
+        run.Host.Step(3);
+        Assert.True(chase.ended);
+        Assert.False(run.Man.isDead);
+        Assert.True(run.Timeline.IsInvoking(nameof(NightTimeline.ScheduleNextEvent)));
+        Assert.True(run.Host.WaitUntil(() => !chase.GameObject.ActiveSelf, ChaseEntity.SWITCH_OFF_DELAY + 0.5f));
+    }
+
+    [Fact]
+    public void The_zombie_switched_on_shambles_its_round_and_flinches_when_shot()
+    {
+        using var run = new HuntRun(60);
+        var zombie = run.Director.huntStage!.Transform.Parent!.GameObject.GetComponentsInChildren<ZombieEntity>(includeInactive: true).Single();
+        zombie.GameObject.SetActive(true);
+        var start = zombie.Transform.Position;
+        run.Host.Advance(3f);
+        Assert.True(Vector3.Distance(start, zombie.Transform.Position) > 1f, "the zombie did not move");
+        Assert.Contains(zombie.GameObject, run.Man.threats);
+        zombie.health!.TakeDamage(PlayerHands.SHOT_DAMAGE, run.Man.Transform.Position);
+        Assert.Equal(0f, zombie.pathAgent!.speed);
+        zombie.GameObject.SetActive(false);
+        Assert.DoesNotContain(zombie.GameObject, run.Man.threats);
+    }
 }

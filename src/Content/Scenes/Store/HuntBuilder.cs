@@ -9,7 +9,8 @@ namespace GraveyardShift.Content;
 /// hunt: the patrol round through the aisles, one spawn point per stalker in the dark corners, the
 /// way out through the front door, four stalkers switched off with a companion each (the claw marks
 /// they leave where they come in), the hiding vents and a barricade spot in the staff doorway with
-/// planks beside it. The hunt's controller is told of all of them.
+/// planks beside it. The hunt's controller is told of the stalkers, vents and barricade. Beside the
+/// stage, switched off for the scene events that want them, wait the zombie and the chaser.
 /// </summary>
 public static class HuntBuilder
 {
@@ -83,6 +84,7 @@ public static class HuntBuilder
             lure.vents.Add(vent);
         }
 
+        HuntCreaturesBuilder.Build(world, a, StoreBuild.Group("Creatures", huntStage.Transform.Parent));
         var spot = BuildBarricade(world, a, huntScenery.Transform);
         lure.barricades.Add(spot.barricade);
     }
