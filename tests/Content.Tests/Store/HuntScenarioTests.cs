@@ -170,7 +170,10 @@ public sealed class HuntScenarioTests
         Assert.True(stalker.Transform.Position.Z > ShellBuilder.BACK_Z, "it stayed on the store's side while the barricade stood");
 
         // Broken, it no longer stands in the way: the next shot brings the stalker through the doorway.
+        // Smashed planks are nobody's death: the night does not move on for them.
         Assert.False(spot.barricade.ActiveSelf);
+        Assert.False(run.Timeline.IsInvoking(nameof(NightTimeline.ScheduleNextEvent)));
+        Assert.False(run.Timeline.IsInvoking(nameof(NightTimeline.FireEvent)));
         run.Host.Advance(PlayerHands.FIRE_INTERVAL);
         run.AimAt(new Vector3(3f, 1.5f, -11.4f));
         run.Input.Tap(TouchAction.Fire);

@@ -27,7 +27,7 @@ public static class StalkerFigure
     public static readonly Color EyeColor = new(1f, 0.93f, 0.62f);
 
     /// <summary>The skin gives off a trace of light, so a stalker in a dark aisle is a shape, not nothing.</summary>
-    public static readonly Color SkinGlow = new(0.06f, 0.058f, 0.05f);
+    public static readonly Color SkinGlow = new(0.15f, 0.145f, 0.13f);
 
     public sealed class Parts
     {
