@@ -35,6 +35,9 @@ public sealed class AppOptions
 
     public float RenderScale { get; private set; } = 1f;
 
+    /// <summary>--render-scale was given: it wins over the scale the game picks for the device.</summary>
+    public bool RenderScaleGiven { get; private set; }
+
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
@@ -131,6 +134,7 @@ public sealed class AppOptions
                         }
 
                         o.RenderScale = f;
+                        o.RenderScaleGiven = true;
                         break;
                     }
 

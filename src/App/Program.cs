@@ -55,9 +55,8 @@ public static class Program
 
     /// <summary>The scenes the game can start in; the first is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), .. HuntStoreScenes()];
-
-    private static IEnumerable<SceneDefinition> HuntStoreScenes() => Enum.GetValues<HuntMoment>().Select(m => new HuntStoreScene(m));
+        [new StoreScene(products: options.StoreObjects), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
+            .. Enum.GetValues<RehearsalMoment>().Select(m => new RehearsalScene(m)), .. Enum.GetValues<HuntMoment>().Select(m => new HuntStoreScene(m))];
 
     private static int Run(World world, StartupPlan plan)
     {
@@ -75,6 +74,8 @@ public static class Program
             SoundSynthBank.Of(world).Preload();
             // Once per run, before any store scene can load: restores a continued night and snapshots on exit.
             Game.SaveRestoreRunner.Init();
+            // Links from the web open only as http(s) pages, handed to the desktop's opener as one argument.
+            SystemBrowser.Of(world).Opener = new DesktopBrowser();
         }
 
         foreach (var scene in SceneDefinitions(options))
@@ -82,7 +83,6 @@ public static class Program
             world.Scenes.Register(scene);
         }
 
-        world.Scenes.Load(plan.Scene);
         var host = new DesktopHost(world, new DesktopOptions
         {
             Width = options.Width,
@@ -92,6 +92,8 @@ public static class Program
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
             RenderScale = options.RenderScale,
+            RenderScaleFixed = options.RenderScaleGiven,
+            WindowReady = () => world.Scenes.Load(plan.Scene),
             KeyScript = plan.Keys,
             FixedDelta = options.Screenshot is not null || plan.Keys is not null ? 1f / 60f : null,
         });

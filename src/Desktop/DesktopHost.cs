@@ -76,6 +76,10 @@ public sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        DeviceInfo.Of(_world).GraphicsDeviceName = GlRendererName.Read();
+        screen.Width = Raylib.GetScreenWidth();
+        screen.Height = Raylib.GetScreenHeight();
+        _options.WindowReady?.Invoke();
         Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, screen.TargetFrameRate));
         _appliedScreenVersion = screen.RequestVersion;
 
@@ -86,7 +90,12 @@ public sealed class DesktopHost
         var ui = new UiRenderer(painter, textures);
         var audio = new AudioOut(_options.Audio, _world.Log);
         var devices = new RaylibInput();
-        var target = new SceneTarget(Math.Clamp(_options.RenderScale, 0.25f, 1f));
+        // A benchmark and a scale from the command line keep theirs; otherwise the device's tier sets it.
+        var quality = QualitySettings.Of(_world);
+        var fixedScale = _options.RenderScaleFixed || bench;
+        var appliedScaleVersion = quality.RenderScaleVersion;
+        var target = new SceneTarget(Math.Clamp(fixedScale ? _options.RenderScale : quality.RenderScale, 0.25f, 1f));
+        var stats = RenderStats.Of(_world);
         _world.RenderHook = () => target.Draw(scene, _world);
 
         var measured = bench ? new double[_options.BenchFrames] : [];
@@ -130,8 +139,18 @@ public sealed class DesktopHost
                 }
 
                 _mapper.Apply(_world, _raw, dt);
+                if (!fixedScale && quality.RenderScaleVersion != appliedScaleVersion)
+                {
+                    appliedScaleVersion = quality.RenderScaleVersion;
+                    target.Dispose();
+                    target = new SceneTarget(Math.Clamp(quality.RenderScale, 0.25f, 1f));
+                }
+
                 Raylib.BeginDrawing();
                 _world.RunFrame(dt);
+                stats.DrawCalls = scene.DrawnCount;
+                stats.Batches = scene.BatchCount;
+                stats.RenderScale = target.Scale;
                 ui.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 audio.Update(_world, scene.CameraPosition, scene.CameraRotation);
                 frame++;

@@ -31,6 +31,18 @@ public sealed class DesktopOptions
     /// </summary>
     public float RenderScale { get; init; } = 1f;
 
+    /// <summary>
+    /// Keep <see cref="RenderScale"/> whatever the game asks for (the command line gave it);
+    /// otherwise the scene follows the render scale of the world's quality settings.
+    /// </summary>
+    public bool RenderScaleFixed { get; init; }
+
+    /// <summary>
+    /// Run once the window and its GL context exist, before the first frame: the first scene is
+    /// loaded here, so that its device manager can read the graphics chip's name.
+    /// </summary>
+    public Action? WindowReady { get; init; }
+
     /// <summary>Scripted input played instead of the real devices, or null.</summary>
     public KeyScript? KeyScript { get; init; }
 

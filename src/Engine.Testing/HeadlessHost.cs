@@ -53,12 +53,27 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called before each frame, after the previous one (input scripts feed the world here).</summary>
     public Action<int>? BeforeFrame { get; set; }
 
+    /// <summary>When set, each frame's input is added to it just before the frame runs.</summary>
+    public InputRecording? Recording { get; set; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
             BeforeFrame?.Invoke(World.Time.FrameCount);
+            Recording?.Capture(World.Input, FrameDelta);
             World.RunFrame(FrameDelta);
+        }
+    }
+
+    /// <summary>Plays a recording's frames, each with its own length, in place of whatever input the test wrote.</summary>
+    public void Replay(InputRecording recording)
+    {
+        foreach (var frame in recording.Frames)
+        {
+            BeforeFrame?.Invoke(World.Time.FrameCount);
+            World.Input.RestorePending(frame);
+            World.RunFrame(frame.Delta);
         }
     }
 
@@ -109,6 +124,8 @@ public sealed class HeadlessHost : IDisposable
 
     private void ReleaseWorld()
     {
+        // A download still running would outlive the test and write into a deleted folder.
+        Web.Of(World).CancelAll();
         _scope.Dispose();
         if (_ownedFolder is not null)
         {

@@ -76,6 +76,13 @@ public sealed class InputScript(World world)
         return this;
     }
 
+    /// <summary>Turns the mouse wheel before the next frame (positive: up, away from the player).</summary>
+    public InputScript Scroll(float notches)
+    {
+        _input.Pointer.AddScroll(notches);
+        return this;
+    }
+
     /// <summary>Lets go of every action and key and centres the axes.</summary>
     public InputScript ReleaseAll()
     {

@@ -102,7 +102,9 @@ public sealed class ItemCatalogTests : SceneTest
             var obj = World.Instantiate(placed(), Vector3.Zero, Quaternion.Identity);
             var explosive = ((FloorPlaceableBehaviour)item.Behaviour!).IsExplosive;
             Assert.Equal(explosive, EngineObject.IsAlive(obj.GetComponent<Explosive>()));
-            Assert.Equal(!explosive, EngineObject.IsAlive(obj.GetComponent<BearTrap>()) && obj.CompareTag(BearTrap.TAG));
+            // The trap's tagged trigger is a child, so the shut jaws stay in sight once it has sprung.
+            var trap = obj.GetComponentInChildren<BearTrap>();
+            Assert.Equal(!explosive, EngineObject.IsAlive(trap) && trap.GameObject.CompareTag(BearTrap.TAG) && trap.GameObject != obj);
         }
 
         // Their first ticks run clean too.

@@ -92,6 +92,36 @@ public sealed class InputMapperTests : SceneTest
         Assert.True(Driven(), $"K does not work once stored for {action}");
     }
 
+    [Theory]
+    [InlineData(CursorMode.None, 2f, 2f)]
+    [InlineData(CursorMode.Locked, 2f, 0f)]
+    public void The_wheel_reaches_a_free_pointer_for_one_frame(CursorMode cursor, float turned, float seen)
+    {
+        World.Input.CursorMode = cursor;
+        _raw.MouseWheel = turned;
+        Frame();
+        Assert.Equal(seen, World.Input.Pointer.ScrollDelta);
+        _raw.MouseWheel = 0f;
+        Frame();
+        Assert.Equal(0f, World.Input.Pointer.ScrollDelta);
+    }
+
+    [Theory]
+    [InlineData(PadButton.DpadUp, "UpArrow")]
+    [InlineData(PadButton.DpadDown, "DownArrow")]
+    [InlineData(PadButton.DpadLeft, "LeftArrow")]
+    [InlineData(PadButton.DpadRight, "RightArrow")]
+    public void The_pads_cross_presses_the_arrow_keys(PadButton button, string key)
+    {
+        _raw.PadConnected = true;
+        _raw.PadButtons[(int)button] = true;
+        Frame();
+        Assert.True(World.Input.Keys.GetKeyDown(key));
+        _raw.PadConnected = false;
+        Frame();
+        Assert.False(World.Input.Keys.GetKey(key));
+    }
+
     [Fact]
     public void The_captured_mouse_looks_and_fires_while_a_free_one_does_neither()
     {

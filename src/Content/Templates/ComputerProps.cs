@@ -46,6 +46,8 @@ public static class ComputerProps
             t.resultsObject = screen.Results;
             t.noResultsObject = screen.NoResults;
             t.searchField = screen.SearchField;
+            t.resultsMoreAbove = screen.MoreAbove;
+            t.resultsMoreBelow = screen.MoreBelow;
         });
     }
 

@@ -20,7 +20,7 @@ public static class ComputerScreen
     public const string SEARCH_LABEL = "> 姓名查询";
     public const string SEARCH_PLACEHOLDER = "输入姓名……";
     public const string SEARCH_BUTTON = "查询";
-    public const string SEARCH_TIP = "输入英文名或中文名的开头，按回车查询";
+    public const string SEARCH_TIP = "输入英文名或中文名的开头，按回车查询；↑↓ 选择结果";
     public const string EMPTY_QUERY_TEXT = "请输入要查询的姓名。";
     public const string NO_RESULTS_TEXT = "未找到匹配的档案。";
     public const string NAME_COLUMN = "姓名";
@@ -69,7 +69,9 @@ public static class ComputerScreen
         Transform DescriptionList,
         GameObject AskHint,
         Text StatusLine,
-        Text QuestionsLine);
+        Text QuestionsLine,
+        GameObject MoreAbove,
+        GameObject MoreBelow);
 
     /// <summary>The screen view, switched off, under the computer's object; the buttons are wired to the computer there.</summary>
     public static Parts Build(Transform computer)
@@ -131,6 +133,14 @@ public static class ComputerScreen
         UiPieces.Fill(At("ColumnRule", results.Transform, 0f, 38f, 800f, 1f), PhosphorFaint);
         var resultList = At("ResultList", results.Transform, 0f, 44f, 800f, 516f);
         resultList.AddComponent<VerticalList>(l => l.spacing = 4f);
+
+        // Beside the list's top and bottom while lines are scrolled out of it.
+        var moreAbove = At("MoreAbove", results.Transform, 804f, 44f, 24f, 40f);
+        Write(moreAbove, "▲", 24f, Amber, TextAlignment.Center);
+        moreAbove.SetActive(false);
+        var moreBelow = At("MoreBelow", results.Transform, 804f, 520f, 24f, 40f);
+        Write(moreBelow, "▼", 24f, Amber, TextAlignment.Center);
+        moreBelow.SetActive(false);
         results.SetActive(false);
 
         UiPieces.Fill(At("ColumnDivider", content, 830f, 80f, 2f, 720f), PhosphorFaint);
@@ -170,7 +180,7 @@ public static class ComputerScreen
         });
 
         var parts = new Parts(view, field, search, close, emptyQuery, results, noResults, resultList.Transform, record, name, photo, dob, status,
-            askStatus, askDob, askPhoto, descriptionList.Transform, askHint, statusLine, questionsLine);
+            askStatus, askDob, askPhoto, descriptionList.Transform, askHint, statusLine, questionsLine, moreAbove, moreBelow);
         Wire(parts);
         return parts;
     }
@@ -223,6 +233,7 @@ public static class ComputerScreen
             h.button = button;
             h.face = face;
             h.texts = withStatus ? [label, status] : [label];
+            h.line = list;
         });
         return go;
     }

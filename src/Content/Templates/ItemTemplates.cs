@@ -84,6 +84,11 @@ public static class ItemTemplates
             go.Tag = tag;
         }
 
+        if (index == PlayerHands.EGG)
+        {
+            go.AddComponent<DiffusableEgg>();
+        }
+
         return go.AddComponent<PickupItem>(p =>
         {
             p.itemIndex = index;
@@ -147,35 +152,48 @@ public static class ItemTemplates
         return go;
     }
 
-    /// <summary>A placed bear trap: the player's zone check and the NPCs' sensors find it by its tag.</summary>
+    /// <summary>
+    /// A placed bear trap. The jaws stay where they shut; the tagged trigger that the player's zone
+    /// check and the NPCs' sensors find is a child, switched off once the trap has sprung.
+    /// </summary>
     public static Template PlacedTrap() => new("PlacedTrap", w =>
     {
-        var go = new GameObject("PlacedTrap") { Tag = BearTrap.TAG };
+        var go = new GameObject("PlacedTrap");
         var looks = ItemLooks.Current;
         var jaws = new GameObject("Jaws", go.Transform);
         jaws.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         looks.TrapLook(jaws.Transform, looks.Steel);
-        go.AddComponent<BoxCollider>(b =>
+        var armed = new GameObject("Armed", go.Transform) { Tag = BearTrap.TAG };
+        armed.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(0.42f, 0.2f, 0.42f);
             b.Center = new Vector3(0f, 0.1f, 0f);
             b.isTrigger = true;
         });
-        var marker = new GameObject("PlacementMarker", go.Transform);
+        var marker = new GameObject("PlacementMarker", armed.Transform);
         ItemLooks.Part(marker.Transform, PrimitiveShape.Cylinder, new(0f, 0.004f, 0f), new(0.6f, 0.002f, 0.6f), Ghost(new Color(0.3f, 1f, 0.4f, 0.35f)));
         marker.SetActive(false);
-        var noise = go.AddComponent<NoiseSource>(n => n.range = TRAP_NOISE_RANGE);
+        var noise = armed.AddComponent<NoiseSource>(n => n.range = TRAP_NOISE_RANGE);
         var closed = new AnimationClip("Catch", 0.1f)
-            .Track("Jaws", TrackProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, new Vector3(1f, 1.6f, 0.4f)));
+            .Track("Jaws", TrackProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, new Vector3(1f, 1.6f, 0.4f)))
+            .Event(0f, nameof(AudioSource.Play));
         var animator = go.AddComponent<Animator>(a => a.controller = new AnimatorController("Trap")
             .State("Open", entry: true)
             .State("Catch", closed)
             .Transition(null, "Catch", AnimatorCondition.Trigger(BearTrap.CATCH_TRIGGER)));
-        go.AddComponent<BearTrap>(t =>
+        armed.AddComponent<BearTrap>(t =>
         {
             t.animator = animator;
             t.noise = noise;
             t.placementMarker = marker;
+        });
+        go.AddComponent<AudioSource>(a =>
+        {
+            a.clip = SoundSynthBank.Of(w).Get(SoundSynth.EMPTY_CLICK);
+            a.pitch = 0.6f;
+            a.volume = 1f;
+            a.spatialBlend = 1f;
+            a.outputGroup = w.Audio.Mixer.FindGroup("SFX");
         });
         return go;
     });

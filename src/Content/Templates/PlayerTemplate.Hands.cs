@@ -65,6 +65,20 @@ public static partial class PlayerTemplate
             a.volume = 0.8f;
             a.outputGroup = sfx;
         });
+        var flash = new GameObject("MuzzleFlash", models[PlayerHands.PISTOL]!.Transform);
+        flash.Transform.LocalPosition = new Vector3(0f, 0.035f, 0.145f);
+        var fire = new Material("MuzzleFire", new Color(1f, 0.72f, 0.28f, 0.85f)) { emission = new Color(1f, 0.6f, 0.2f), unlit = true };
+        ItemLooks.Part(flash.Transform, PrimitiveShape.Sphere, Vector3.Zero, new(0.03f, 0.03f, 0.05f), fire);
+        ItemLooks.Part(flash.Transform, PrimitiveShape.Quad, new(0f, 0f, 0.015f), new(0.06f, 0.06f, 0.06f), fire, Rotations.Euler(0f, 0f, 45f));
+        ItemLooks.Part(flash.Transform, PrimitiveShape.Quad, new(0f, 0f, 0.016f), new(0.045f, 0.045f, 0.045f), fire);
+        flash.AddComponent<Light>(l =>
+        {
+            l.color = new Color(1f, 0.75f, 0.4f);
+            l.intensity = 3f;
+            l.range = 6f;
+        });
+        flash.SetActive(false);
+
         // Not on the pistol's model: its shoot clip plays every source there.
         var emptyClick = new GameObject("EmptyClick", parts.Root.Transform).AddComponent<AudioSource>(a =>
         {
@@ -94,7 +108,8 @@ public static partial class PlayerTemplate
         var icons = new GameObject?[PlayerHands.ITEM_COUNT];
         foreach (var item in ItemCatalog.Held)
         {
-            var icon = UiPieces.Rect("HeldIcon" + item.Index, hud, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(300f, 56f), new Vector2(0f, 0f));
+            // Bottom centre, between the move pad and the buttons: the top left is the shift's figures.
+            var icon = UiPieces.Rect("HeldIcon" + item.Index, hud, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(300f, 56f), new Vector2(0.5f, 1f));
             UiPieces.Fill(icon, new Color(0f, 0f, 0f, 0.45f));
             Label(icon.Transform, item.Name, 34f, s_hudWhite);
             icon.SetActive(false);
@@ -225,6 +240,7 @@ public static partial class PlayerTemplate
         hands.trapProgress = trapRing;
         hands.explosiveProgress = explosiveRing;
         hands.barricadeProgress = barricadeRing;
+        hands.muzzleFlash = flash;
         hands.hitMarker = hitMarker;
         hands.killMarker = killMarker;
         hands.bagNotEmptyNotice = Notice("BagNotEmptyNotice", hud, BAG_NOT_EMPTY_TEXT);

@@ -31,8 +31,6 @@ public static partial class PlayerTemplate
 
     public const string PAUSED_TEXT = "已暂停";
     public const string RESUME_TEXT = "继续";
-    public const string DEATH_TITLE = "你死了";
-    public const string DEATH_SUBTITLE = "正在回到上一个存档点……";
     public const string REMOTE_TEXT = "引爆 (F)";
     public const string SHELF_FULL_TEXT = "货架已经满了";
     public const string STOCKING_DONE_TEXT = "货架补满了";
@@ -246,13 +244,7 @@ public static partial class PlayerTemplate
         var damageAnimator = UiPieces.Stretch("Damage", root).AddComponent<Animator>();
         var alertAnimator = UiPieces.Stretch("Alert", root).AddComponent<Animator>();
 
-        var death = UiPieces.Stretch("DeathScreen", root);
-        UiPieces.Fill(death, new Color(0f, 0f, 0f, 0.88f));
-        var deathTitle = UiPieces.Rect("Title", death.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1200f, 160f), new Vector2(0.5f, 0.5f));
-        AddText(deathTitle, DEATH_TITLE, 120f, new Color(0.75f, 0.05f, 0.04f, 1f), TextAlignment.Center);
-        var deathSub = UiPieces.Rect("Subtitle", death.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(1200f, 60f), new Vector2(0.5f, 0.5f));
-        AddText(deathSub, DEATH_SUBTITLE, 36f, s_hudWhite, TextAlignment.Center);
-        death.SetActive(false);
+        var death = DeathScreenBuilder.Build(root);
 
         var pause = UiPieces.Stretch("PauseMenu", root);
         UiPieces.Fill(pause, new Color(0.02f, 0.02f, 0.03f, 0.75f));

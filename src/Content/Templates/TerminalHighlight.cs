@@ -1,4 +1,5 @@
 using GraveyardShift.Engine;
+using GraveyardShift.Game;
 
 namespace GraveyardShift.Content;
 
@@ -8,6 +9,9 @@ public sealed class TerminalHighlight : Component
     public Button? button;
     public Image? face;
     public Text?[] texts = [];
+
+    /// <summary>The line this lights for when it is picked with the keys (lines of the result list).</summary>
+    public TerminalListButton? line;
 
     private Color _face;
     private Color[] _colours = [];
@@ -25,7 +29,7 @@ public sealed class TerminalHighlight : Component
 
     protected override void Update()
     {
-        var lit = IsAlive(button) && button.IsHovered && button.IsInteractable();
+        var lit = IsAlive(button) && (button.IsHovered || (IsAlive(line) && line.isSelected)) && button.IsInteractable();
         if (lit != _lit)
         {
             Apply(lit);

@@ -25,6 +25,13 @@ public sealed class InputMapper
     private readonly int _mouse1 = KeyNames.Parse("Mouse1");
     private readonly int _mouse2 = KeyNames.Parse("Mouse2");
     private readonly int _pad0 = KeyNames.Parse("JoystickButton0");
+    private readonly (PadButton Button, int Key)[] _cross =
+    [
+        (PadButton.DpadUp, KeyNames.Parse("UpArrow")),
+        (PadButton.DpadDown, KeyNames.Parse("DownArrow")),
+        (PadButton.DpadLeft, KeyNames.Parse("LeftArrow")),
+        (PadButton.DpadRight, KeyNames.Parse("RightArrow")),
+    ];
     private bool _uiPress;
 
     public InputBindings Bindings { get; } = new();
@@ -56,6 +63,10 @@ public sealed class InputMapper
         var pointer = input.Pointer;
         pointer.ScreenSize = raw.WindowSize;
         pointer.Position = locked ? raw.WindowSize * 0.5f : raw.MousePosition;
+        if (!locked && raw.MouseWheel != 0f)
+        {
+            pointer.AddScroll(raw.MouseWheel);
+        }
 
         // A press that starts on the drawn action buttons or on the UI belongs to them until it is let go.
         var controls = input.Controls;
@@ -84,7 +95,7 @@ public sealed class InputMapper
 
         for (var k = 0; k < keys.Length; k++)
         {
-            input.Keys.SetKey(k, keys[k] && (k != _mouse0 || mouseForWorld));
+            input.Keys.SetKey(k, (keys[k] && (k != _mouse0 || mouseForWorld)) || CrossHolds(raw, k));
         }
 
         var editing = EventSystem.Of(world) is { IsEditingText: true };
@@ -133,6 +144,25 @@ public sealed class InputMapper
     }
 
     private static bool Held(bool[] keys, int k) => k >= 0 && keys[k];
+
+    /// <summary>Whether the pad's cross holds this arrow key.</summary>
+    private bool CrossHolds(RawInput raw, int key)
+    {
+        if (!raw.PadConnected)
+        {
+            return false;
+        }
+
+        foreach (var (button, arrow) in _cross)
+        {
+            if (arrow == key && raw.PadButtons[(int)button])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool PadHolds(RawInput raw, TouchAction action)
     {

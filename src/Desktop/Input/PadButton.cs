@@ -15,4 +15,10 @@ public enum PadButton
     RightStick,
     Start,
     Select,
+
+    // The cross works as the arrow keys: lists on screen are picked from with it.
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
 }

@@ -19,6 +19,9 @@ public sealed class RawInput
 
     public bool[] MouseButtons { get; } = new bool[3];
 
+    /// <summary>Wheel movement since the previous frame, in notches (positive: away from the player).</summary>
+    public float MouseWheel { get; set; }
+
     public bool PadConnected { get; set; }
 
     public Vector2 LeftStick { get; set; }
@@ -48,6 +51,7 @@ public sealed class RawInput
         Array.Clear(MouseButtons);
         Array.Clear(PadButtons);
         MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
         Typed = string.Empty;
         LeftStick = Vector2.Zero;
         RightStick = Vector2.Zero;

@@ -23,6 +23,7 @@ internal sealed class RaylibInput
         raw.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        raw.MouseWheel = Raylib.GetMouseWheelMove();
         raw.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         raw.PadConnected = Raylib.IsGamepadAvailable(0);
@@ -43,6 +44,10 @@ internal sealed class RaylibInput
             b[(int)PadButton.RightStick] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb);
             b[(int)PadButton.Start] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
             b[(int)PadButton.Select] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft);
+            b[(int)PadButton.DpadUp] = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
+            b[(int)PadButton.DpadDown] = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
+            b[(int)PadButton.DpadLeft] = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft);
+            b[(int)PadButton.DpadRight] = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight);
         }
 
         // Characters in the order they came, so an input method's committed text arrives whole.

@@ -23,6 +23,20 @@ internal sealed class ButtonStates(int count)
 
     public bool Reported(int index) => _reported[index];
 
+    /// <summary>Copies what the host has reported since the last frame (held and tapped), for a recording.</summary>
+    public void CopyPending(bool[] reported, bool[] tapped)
+    {
+        Array.Copy(_reported, reported, count);
+        Array.Copy(_tapped, tapped, count);
+    }
+
+    /// <summary>Puts back what a recording says the host reported, in place of whatever the host did.</summary>
+    public void LoadPending(bool[] reported, bool[] tapped)
+    {
+        Array.Copy(reported, _reported, count);
+        Array.Copy(tapped, _tapped, count);
+    }
+
     public void BeginFrame()
     {
         for (var i = 0; i < count; i++)

@@ -17,6 +17,32 @@ public sealed class InputState
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>Copies what the host reported since the last frame (call just before <c>RunFrame</c>).</summary>
+    public void CapturePending(InputFrame frame)
+    {
+        Keys.Buttons.CopyPending(frame.Keys, frame.KeyTaps);
+        Pointer.Buttons.CopyPending(frame.PointerButtons, frame.PointerTaps);
+        Touch.Buttons.CopyPending(frame.Actions, frame.ActionTaps);
+        (frame.MoveHorizontal, frame.MoveVertical, frame.LookX, frame.LookY) = Touch.Pending;
+        frame.Scroll = Pointer.PendingScroll;
+        frame.PointerPosition = Pointer.Position;
+        frame.ScreenSize = Pointer.ScreenSize;
+        frame.Text = Keys.PendingText;
+    }
+
+    /// <summary>Replaces whatever the host reported with a recorded frame's input (call just before <c>RunFrame</c>).</summary>
+    public void RestorePending(InputFrame frame)
+    {
+        Keys.Buttons.LoadPending(frame.Keys, frame.KeyTaps);
+        Pointer.Buttons.LoadPending(frame.PointerButtons, frame.PointerTaps);
+        Touch.Buttons.LoadPending(frame.Actions, frame.ActionTaps);
+        Touch.Pending = (frame.MoveHorizontal, frame.MoveVertical, frame.LookX, frame.LookY);
+        Pointer.PendingScroll = frame.Scroll;
+        Pointer.Position = frame.PointerPosition;
+        Pointer.ScreenSize = frame.ScreenSize;
+        Keys.PendingText = frame.Text;
+    }
+
     internal void BeginFrame()
     {
         Touch.BeginFrame();

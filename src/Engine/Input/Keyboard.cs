@@ -88,6 +88,15 @@ public sealed class Keyboard
         }
     }
 
+    internal ButtonStates Buttons => _keys;
+
+    /// <summary>The text typed since the last frame, not yet handed to the game.</summary>
+    internal string PendingText
+    {
+        get => _pendingText.Length == 0 ? string.Empty : _pendingText.ToString();
+        set => _pendingText.Clear().Append(value);
+    }
+
     internal void BeginFrame()
     {
         _keys.BeginFrame();

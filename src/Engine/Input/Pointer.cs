@@ -8,11 +8,25 @@ public sealed class Pointer
     public const string FIRE1 = "Fire1";
 
     private readonly ButtonStates _buttons = new(3);
+    private float _pendingScroll;
 
     /// <summary>Position in pixels from the window's top-left corner.</summary>
     public Vector2 Position { get; set; }
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>The wheel's turn this frame in notches: positive away from the player (up a list), negative toward him.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The host reports wheel movement as it comes; a frame sees what came since the one before.</summary>
+    public void AddScroll(float notches) => _pendingScroll += notches;
+
+    /// <summary>The wheel turned since the last frame, not yet handed to the game.</summary>
+    internal float PendingScroll
+    {
+        get => _pendingScroll;
+        set => _pendingScroll = value;
+    }
 
     /// <summary>Named buttons: "Fire1" is the primary button (0), "Fire2" the secondary one.</summary>
     public bool GetButtonDown(string name) => Index(name) is var i && i >= 0 && _buttons.Down(i);
@@ -35,7 +49,14 @@ public sealed class Pointer
         }
     }
 
-    internal void BeginFrame() => _buttons.BeginFrame();
+    internal ButtonStates Buttons => _buttons;
+
+    internal void BeginFrame()
+    {
+        _buttons.BeginFrame();
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = 0f;
+    }
 
     private static int Index(string name) => name switch
     {

@@ -12,8 +12,10 @@ public sealed class TouchInput
     public const string LOOK_X = "LookX";
     public const string LOOK_Y = "LookY";
 
-    private static readonly int s_actionCount = Enum.GetValues<TouchAction>().Length;
-    private readonly ButtonStates _buttons = new(s_actionCount);
+    /// <summary>How many actions the kit has.</summary>
+    public static readonly int ActionCount = Enum.GetValues<TouchAction>().Length;
+
+    private readonly ButtonStates _buttons = new(ActionCount);
     private float _vertical, _horizontal, _lookX, _lookY;
     private float _pendingLookX, _pendingLookY;
 
@@ -59,6 +61,21 @@ public sealed class TouchInput
     {
         _pendingLookX += x;
         _pendingLookY += y;
+    }
+
+    internal ButtonStates Buttons => _buttons;
+
+    /// <summary>The host's axes as they stand before the next frame: the stick and the look gathered so far.</summary>
+    internal (float Horizontal, float Vertical, float LookX, float LookY) Pending
+    {
+        get => (_horizontal, _vertical, _pendingLookX, _pendingLookY);
+        set
+        {
+            _horizontal = value.Horizontal;
+            _vertical = value.Vertical;
+            _pendingLookX = value.LookX;
+            _pendingLookY = value.LookY;
+        }
     }
 
     internal void BeginFrame()

@@ -32,6 +32,11 @@ public sealed class Routine : IAsyncWait
 
     internal void Finish()
     {
+        if (!IsDone && Awaited is ICancellableWait pending && !pending.IsDone)
+        {
+            pending.Cancel();
+        }
+
         IsDone = true;
         _stack.Clear();
         Awaited = null;

@@ -46,6 +46,7 @@ public partial class ComputerTerminal
         }
 
         resultButtons = [];
+        ResetResultList();
         SceneObjects.SetActive(noResultsObject, false);
         SceneObjects.SetActive(emptyQueryObject, false);
         SceneObjects.SetActive(resultsObject, true);
@@ -84,6 +85,8 @@ public partial class ComputerTerminal
 
             resultButtons.Add(go);
         }
+
+        ResetResultList();
     }
 
     /// <summary>

@@ -65,7 +65,10 @@ public partial class ComputerTerminal : Interactable
         {
             TouchUI.Current.CanBack_Computer = false;
             StopInteract();
+            return;
         }
+
+        UpdateResultList();
     }
 
     protected override void OnDestroy()

@@ -219,6 +219,12 @@ public class IdScanner : Interactable
         ProgressFlags.Set(ProgressFlags.START_DAY2);
     }
 
+    /// <summary>The first night's chores begin on the objectives panel.</summary>
+    public void FinishObjectives() => TutorialObjectives.Instance.OrNull()?.StartChoreObjectives();
+
+    /// <summary>The first night's objectives panel is put away.</summary>
+    public void FinishTutorial() => TutorialObjectives.Instance.OrNull()?.HidePanel();
+
     private static PlayerMan? RigPlayer()
     {
         var rig = PlayerRig.Instance;

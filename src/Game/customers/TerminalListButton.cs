@@ -21,6 +21,9 @@ public sealed class TerminalListButton : Component
     /// <summary>The record's name in the database (results only).</summary>
     public string englishName = string.Empty;
 
+    /// <summary>Picked with the arrow keys (lit as if under the pointer).</summary>
+    public bool isSelected;
+
     public void ClickButton()
     {
         var terminal = ComputerTerminal.Instance;

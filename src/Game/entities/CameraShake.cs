@@ -1,4 +1,3 @@
-using System.Collections;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
@@ -21,7 +20,8 @@ public sealed class CameraShake : Component
 
     public bool shaking;
 
-    private Routine? _settle;
+    /// <summary>Easing back to rest, a step a frame (a flag, not a routine: a hit in every hunt starts one).</summary>
+    public bool settling;
 
     protected override void OnEnable() => origin = Transform.LocalPosition;
 
@@ -29,13 +29,8 @@ public sealed class CameraShake : Component
     {
         if (amplitude >= 0f)
         {
-            if (_settle is not null)
-            {
-                // A new shake while still easing back: the shake owns the position again.
-                StopRoutine(_settle);
-                _settle = null;
-            }
-
+            // A new shake while still easing back: the shake owns the position again.
+            settling = false;
             Transform.LocalPosition = origin + (World.CosmeticRandom.InsideUnitSphere() * amplitude);
             shaking = true;
             amplitude -= Time.DeltaTime;
@@ -43,18 +38,27 @@ public sealed class CameraShake : Component
         else if (shaking)
         {
             shaking = false;
-            _settle = StartRoutine(Settle());
+            settling = true;
+            Settle();
         }
     }
 
-    private IEnumerator Settle()
+    protected override void Update()
     {
-        while (System.Numerics.Vector3.Distance(Transform.LocalPosition, origin) >= SETTLE_DISTANCE)
+        if (settling)
         {
-            Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, origin, MathX.Clamp(Time.DeltaTime, 0f, 1f));
-            yield return null;
+            Settle();
+        }
+    }
+
+    private void Settle()
+    {
+        if (System.Numerics.Vector3.Distance(Transform.LocalPosition, origin) < SETTLE_DISTANCE)
+        {
+            settling = false;
+            return;
         }
 
-        _settle = null;
+        Transform.LocalPosition = MathX.Lerp(Transform.LocalPosition, origin, MathX.Clamp(Time.DeltaTime, 0f, 1f));
     }
 }

@@ -1,18 +1,34 @@
+using System.Numerics;
 using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The creature that hops between the store's dumpsters through the night. Minimal for now: it
-/// counts its hops and asks the timeline for the next event, as the full creature will.
+/// The creature that hops between the yard's dumpsters through the night. It cannot be hurt: a
+/// shot only sends it running to the side. It is kept across scene loads, but every store scene
+/// brings its own copy, whose hop points the kept one takes over, so after a reload or in a new
+/// game it hops between the live scene's points and never past the last of them.
 /// </summary>
-public sealed class DumpsterMonster : Component
+public sealed class DumpsterMonster : Shootable
 {
-    // One per store scene, not kept across loads: a monster carried out of the store would stand in
-    // the title scene and walk into the next night with its old hop index and the old scene's points.
-    private static readonly WorldSingleton<DumpsterMonster> s_singleton = new(SingletonPolicy.FirstWins);
+    public const string IDLE_TRIGGER = "Bored Idle";
+    public const string RUN_TRIGGER = "RunToSide";
+    public const float HOP_NEXT_EVENT_DELAY = 0.1f;
 
-    public int hopIndex;
+    private static readonly WorldSingleton<DumpsterMonster> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
+
+    /// <summary>Moved from point to point.</summary>
+    public Transform? body;
+
+    public Animator? animator;
+
+    public Transform?[] hopPoints = [];
+
+    public int hopIndex = -1;
+
+    // Set when the points of the scene being loaded arrived; a scene without any hides the body.
+    private bool _routeFresh;
+    private bool _listening;
 
     public static DumpsterMonster? Instance
     {
@@ -20,17 +36,91 @@ public sealed class DumpsterMonster : Component
         set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => s_singleton.Claim(this);
+    protected override void Awake()
+    {
+        if (s_singleton.Claim(this, static (kept, newcomer) => kept.TakeRoute(newcomer)))
+        {
+            _routeFresh = true;
+            _listening = true;
+            World.Scenes.SceneLoaded += OnSceneLoaded;
+        }
+    }
 
-    protected override void OnDestroy() => s_singleton.Release(this);
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            World.Scenes.SceneLoaded -= OnSceneLoaded;
+        }
 
+        s_singleton.Release(this);
+    }
+
+    protected override void Start() => Trigger(IDLE_TRIGGER);
+
+    /// <summary>Nothing hurts it; it runs to the side.</summary>
+    public override int TakeDamage(float damage, Vector3 hitFrom)
+    {
+        Trigger(RUN_TRIGGER);
+        return REMOVED;
+    }
+
+    /// <summary>The next hop; past the last point it starts the round again. The night goes on 0.1 s later.</summary>
     public void MoveToNextPoint()
     {
-        hopIndex++;
+        var count = hopPoints.Length;
+        if (count > 0)
+        {
+            hopIndex = (hopIndex + 1) % count;
+            var point = hopPoints[hopIndex];
+            if (IsAlive(body) && IsAlive(point))
+            {
+                body.SetPositionAndRotation(point.Position, point.Rotation);
+            }
+        }
+
+        Trigger(IDLE_TRIGGER);
         var timeline = NightTimeline.Instance;
         if (IsAlive(timeline))
         {
-            timeline.Invoke(timeline.ScheduleNextEvent, 0.1f);
+            timeline.Invoke(timeline.ScheduleNextEvent, HOP_NEXT_EVENT_DELAY);
+        }
+    }
+
+    /// <summary>A newer store scene's copy hands over its points and its starting place.</summary>
+    private void TakeRoute(DumpsterMonster newcomer)
+    {
+        hopPoints = newcomer.hopPoints;
+        hopIndex = -1;
+        _routeFresh = true;
+        if (IsAlive(body) && IsAlive(newcomer.body))
+        {
+            body.SetPositionAndRotation(newcomer.body.Position, newcomer.body.Rotation);
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single)
+        {
+            return;
+        }
+
+        // The title screen has no yard: the creature waits out of sight until a store scene comes.
+        if (IsAlive(body))
+        {
+            body.GameObject.SetActive(_routeFresh);
+        }
+
+        _routeFresh = false;
+    }
+
+    private void Trigger(string trigger)
+    {
+        if (IsAlive(animator))
+        {
+            animator.SetTrigger(trigger);
         }
     }
 }

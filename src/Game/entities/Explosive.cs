@@ -35,12 +35,6 @@ public sealed class Explosive : Component
     public void Explosion(float explosionRadius)
     {
         var man = PlayerRig.Instance.OrNull()?.playerMan.OrNull();
-        var shake = man.OrNull()?.cameraShake.OrNull();
-        if (IsAlive(shake))
-        {
-            shake.amplitude = BLAST_SHAKE;
-        }
-
         var centre = Transform.Position;
         foreach (var target in World.FindObjectsOfType<Shootable>())
         {
@@ -54,6 +48,13 @@ public sealed class Explosive : Component
         if (IsAlive(man) && System.Numerics.Vector3.Distance(man.Transform.Position, centre) < explosionRadius - 1f)
         {
             man.TakeHit();
+        }
+
+        // After the hit, whose own small shake would otherwise cut the blast's short.
+        var shake = man.OrNull()?.cameraShake.OrNull();
+        if (IsAlive(shake))
+        {
+            shake.amplitude = BLAST_SHAKE;
         }
     }
 

@@ -2,12 +2,15 @@ using GraveyardShift.Engine;
 
 namespace GraveyardShift.Game;
 
-/// <summary>The store's shelves, indexed by the customers' shelf stops. Minimal for now: the list.</summary>
+/// <summary>
+/// The store's shelves, indexed by the customers' shelf stops. One registry lasts the whole run;
+/// every store scene builds its own list, and a store loaded later (after a death, or a new game)
+/// hands its shelves to the registry that is already there before its own copy goes, so the
+/// stocking figure and the customers always reach the shelves of the store that is loaded.
+/// </summary>
 public sealed class ShelfRegistry : Component
 {
-    // One per store scene, not kept across loads: its shelves belong to the scene, and a registry
-    // carried into a reloaded store would list the destroyed shelves of the one before.
-    private static readonly WorldSingleton<ShelfRegistry> s_singleton = new(SingletonPolicy.FirstWins);
+    private static readonly WorldSingleton<ShelfRegistry> s_singleton = new(SingletonPolicy.FirstWins, survivesSceneLoads: true);
 
     public ShelfStock?[] shelves = [];
 
@@ -17,7 +20,7 @@ public sealed class ShelfRegistry : Component
         set => s_singleton.Instance = value;
     }
 
-    protected override void Awake() => s_singleton.Claim(this);
+    protected override void Awake() => s_singleton.Claim(this, static (survivor, newcomer) => survivor.shelves = newcomer.shelves);
 
     protected override void OnDestroy() => s_singleton.Release(this);
 }

@@ -5,8 +5,8 @@ namespace GraveyardShift.Game;
 /// <summary>
 /// Asks the host for a rewarded advertisement and runs the reward once the host reports that it
 /// was watched (the host calls <see cref="ADSuccessCallBack"/> on the object named "AdManager"; the
-/// desktop's stand-in host answers at once). Minimal for now: the request and the answer; the
-/// region checks come with the ad control object.
+/// desktop's stand-in host answers at once). One manager per run: a later copy destroys itself, so
+/// the host's by-name answer cannot reach a stale one.
 /// </summary>
 public sealed class AdManager : Component
 {

@@ -3,13 +3,16 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// The rewarded-advertisement gate on one interactable. Minimal for now: the unlocked state, the
-/// reset at the start of each shift, and the gate the interaction probe asks about (the region ban
-/// and the double-deal conditions come with the reward spots).
+/// The rewarded-advertisement gate on one interactable: while an advertisement can be shown, one
+/// must be watched to unlock the next use. Where there are none (not on the phone, no ad manager,
+/// a banned region) the gate stays open and the interactable works as it always does.
 /// </summary>
 public sealed class AdRewardSpot : Component
 {
     private static readonly WorldStatic<List<AdRewardSpot>> s_allSpots = new(static () => []);
+
+    /// <summary>The kind of bonus the gated interactable gives; a double deal also waits for the sale's checks.</summary>
+    public RewardType rewardType;
 
     /// <summary>An advertisement was watched and the unlocked use has not happened yet.</summary>
     public bool unlocked;
@@ -92,13 +95,37 @@ public sealed class AdRewardSpot : Component
             return false;
         }
 
+        if (rewardType == RewardType.DoubleDeal)
+        {
+            // Doubling a sale is offered only once it could be paid: every item scanned, the ID and the record checked.
+            if (target is PaymentDevice payment && !payment.paymentReady)
+            {
+                return false;
+            }
+
+            var prefs = World.Prefs;
+            if (prefs.GetInt(ProgressFlags.CHECKED_COMPUTER) != 1 || prefs.GetInt(ProgressFlags.CHECKED_ID) != 1)
+            {
+                return false;
+            }
+        }
+
         return AdAvailable();
     }
 
-    /// <summary>Advertisements exist only on the phone, and only with an ad manager to ask.</summary>
+    /// <summary>
+    /// Advertisements exist only on the phone, with an ad manager to ask, and not in a banned region.
+    /// Without the ad control object nobody has looked the region up, so nothing is banned.
+    /// </summary>
     public static bool AdAvailable()
     {
         var world = World.Current;
-        return world is not null && world.IsAndroid && AdManager.Instance.OrNull() is not null;
+        if (world is null || !world.IsAndroid || !EngineObject.IsAlive(AdManager.Instance))
+        {
+            return false;
+        }
+
+        var control = ExampleVi._instance;
+        return !EngineObject.IsAlive(control) || !control.RegionBanned();
     }
 }

@@ -100,6 +100,7 @@ public sealed class PickupItem : Interactable
     {
         if (!ProgressFlags.IsSet(ProgressFlags.FIRST_COLA))
         {
+            TutorialObjectives.Instance.OrNull()?.CompleteVendingTask();
             ProgressFlags.Set(ProgressFlags.FIRST_COLA);
         }
 

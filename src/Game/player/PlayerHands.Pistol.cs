@@ -33,6 +33,11 @@ public sealed partial class PlayerHands
 
     public Image? reloadProgress;
 
+    /// <summary>The flash at the muzzle, shown for a moment on every shot.</summary>
+    public GameObject? muzzleFlash;
+
+    public const float MUZZLE_FLASH_SECONDS = 0.06f;
+
     private Routine? _reload;
 
     /// <summary>The end of the fire interval.</summary>
@@ -41,6 +46,13 @@ public sealed partial class PlayerHands
     /// <summary>One shot along the view: heard by the hunt's entities, and it hurts what it hits.</summary>
     public void Shoot(float damage)
     {
+        if (EngineObject.IsAlive(muzzleFlash))
+        {
+            SceneObjects.Flash(muzzleFlash);
+            CancelInvoke(nameof(HideMuzzleFlash));
+            Invoke(HideMuzzleFlash, MUZZLE_FLASH_SECONDS);
+        }
+
         var director = ShiftDirector.Instance;
         if (EngineObject.IsAlive(LureTrapEvent.Instance) && EngineObject.IsAlive(director) && director.huntActive)
         {
@@ -82,6 +94,8 @@ public sealed partial class PlayerHands
                 break;
         }
     }
+
+    public void HideMuzzleFlash() => SceneObjects.SetActive(muzzleFlash, false);
 
     /// <summary>Runs a reload; <see cref="CancelReload"/> stops it.</summary>
     internal void StartReload(IEnumerator reload) => _reload = StartRoutine(reload);

@@ -7,6 +7,19 @@ namespace GraveyardShift.Game;
 // which the player, the register, the ledger and the checkpoints read and write as well.
 public sealed partial class ShiftDirector
 {
+    /// <summary>The creatures' eggs, laid at <see cref="eggPoints"/> when the hunt starts (the hunt's end clears them).</summary>
+    public Template? eggTemplate;
+
+    public Transform?[] eggPoints = [];
+
+    /// <summary>The second pair of the first kill's hints; the director keeps them, as the dead NPC is gone by then.</summary>
+    public void ShowCleanHints()
+    {
+        QueueHint(Shootable.CLEAN_HINT);
+        QueueHint(Shootable.RATING_HINT);
+        ShowNextHint();
+    }
+
     int IHuntStage.MonstersSpared
     {
         get => monstersSpared;
@@ -69,6 +82,24 @@ public sealed partial class ShiftDirector
     {
         SceneObjects.SetActive(huntStage, true);
         SceneObjects.SetActive(huntScenery, true);
+        LayEggs();
+    }
+
+    // Each hunt brings its own eggs, so the second night's hunt has eggs to destroy too.
+    private void LayEggs()
+    {
+        if (eggTemplate is null)
+        {
+            return;
+        }
+
+        foreach (var point in eggPoints)
+        {
+            if (EngineObject.IsAlive(point))
+            {
+                Instantiate(eggTemplate, point.Position, point.Rotation);
+            }
+        }
     }
 
     void IHuntStage.BeginHuntHud()

@@ -76,6 +76,7 @@ public sealed class FirstCustomerTests : SceneTest
         var ledger = ShiftLedger.Instance!;
         var director = ShiftDirector.Instance!;
         var shelf = ShelfRegistry.Instance!.shelves[0]!;
+        Assert.True(WaitUntil(() => shelf.capacity > 0 && shelf.productCount == shelf.capacity, 1f), "the shelf never counted its rows");
         var stockBefore = shelf.productCount;
 
         Customer? customer = null;

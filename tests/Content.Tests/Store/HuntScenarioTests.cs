@@ -22,10 +22,9 @@ public sealed class HuntScenarioTests
         Assert.True(run.Lure.singleEntity);
         Assert.NotSame(run.Lure.entities[^1], stalker);
         Assert.Equal([stalker.GameObject], run.Man.threats);
-        var sensor = stalker.GameObject.AddComponent<TrapSensorStandIn>(s => s.target = stalker.health);
 
         // A trap in the staff doorway, and the player in the back room's far corner with the pistol.
-        var trap = run.World.Instantiate(ItemTemplates.PlacedTrap(), s_staffDoor, Quaternion.Identity).GetComponent<BearTrap>()!;
+        var trap = run.World.Instantiate(ItemTemplates.PlacedTrap(), s_staffDoor, Quaternion.Identity).GetComponentInChildren<BearTrap>()!;
         run.Place(s_backCorner, s_staffDoor);
         run.Hands.PickUp(PlayerHands.PISTOL);
         run.Host.Step();
@@ -34,11 +33,10 @@ public sealed class HuntScenarioTests
         run.AimAt(new Vector3(0f, 1.5f, -11.4f));
         run.Input.Tap(TouchAction.Fire);
         run.Host.Step();
-        Assert.True(run.Host.WaitUntil(() => stalker.investigatingNoise || sensor.bites > 0, 1f), "the shot was not heard");
-        Assert.True(run.Host.WaitUntil(() => sensor.bites > 0, 25f), $"the stalker never reached the trap; it is at {stalker.Transform.Position}");
-        Assert.True(trap.sprung);
+        Assert.True(run.Host.WaitUntil(() => stalker.investigatingNoise || trap.sprung, 1f), "the shot was not heard");
+        Assert.True(run.Host.WaitUntil(() => trap.sprung, 25f), $"the stalker never reached the trap; it is at {stalker.Transform.Position}");
         Assert.True(stalker.GameObject.ActiveSelf);
-        Assert.Equal(StalkerTemplate.HEALTH - TrapSensorStandIn.BITE, stalker.health!.currentHealth);
+        Assert.Equal(StalkerTemplate.HEALTH - BearTrapSensor.TRAP_DAMAGE, stalker.health!.currentHealth);
 
         // Shots at its chest until it falls; its death alone does not move the night on.
         var shots = 0;
@@ -99,7 +97,7 @@ public sealed class HuntScenarioTests
         Assert.True(run.Rig.GameObject.ActiveSelf);
         Assert.False(run.Man.isHiding);
         Assert.True(vent.recentlySearched);
-        Assert.Contains(stalkers, s => s.ventStrikeDone && ReferenceEquals(s.ventTarget, vent.Transform));
+        Assert.Contains(stalkers, s => s.enraged && Vector3.Distance(s.Transform.Position, vent.Transform.Position) < StalkerEntity.VENT_REACH);
 
         // Thrown out, he cannot crawl straight back in.
         run.AimAt(grate);
@@ -150,7 +148,11 @@ public sealed class HuntScenarioTests
         run.Hands.PickUp(PlayerHands.PISTOL);
         run.Host.Step();
         run.AimAt(new Vector3(3f, 1.5f, -11.4f));
+        var ammo = run.Hands.ammo;
         run.Input.Tap(TouchAction.Fire);
+        run.Host.Step(2);
+        Assert.True(run.Hands.ammo < ammo, $"no shot: held {run.Hands.heldIndex}, ammo {run.Hands.ammo}");
+        Assert.True(stalker.investigatingNoise, $"the shot was not heard at {stalker.Transform.Position}");
         var health = spot.barricade!.GetComponent<Shootable>()!;
         var blows = new List<double>();
         var last = health.currentHealth;
@@ -163,7 +165,7 @@ public sealed class HuntScenarioTests
             }
 
             return health.dead;
-        }, 40f), $"the barricade was not broken; the stalker is at {stalker.Transform.Position}, {blows.Count} blows");
+        }, 40f), $"the barricade was not broken; the stalker is at {stalker.Transform.Position}, {blows.Count} blows; chasing {stalker.chasing} investigating {stalker.investigatingNoise} path {stalker.pathAgent!.PathStatus} to {stalker.pathAgent.Destination} target {stalker.pathAgent.target?.GameObject.Name} corners {string.Join(";", stalker.pathAgent.Corners)}");
         Assert.Equal((int)(HuntBuilder.BARRICADE_HEALTH / StalkerEntity.BARRICADE_DAMAGE), blows.Count);
         Assert.InRange(blows[^1] - blows[0], 4.5, 6.5);
         Assert.False(run.Man.wounded);

@@ -54,15 +54,18 @@ public sealed class StoreLintTests : SceneTest
     [Fact]
     public void The_store_opens_with_mess_counted_full_shelves_and_the_stars_from_both()
     {
+        // The shelves count themselves a moment after the store opens.
+        Advance(ShelfStock.FIRST_RECOUNT + 0.1f);
         var director = ShiftDirector.Instance!;
-        var stains = World.FindObjectsOfType<Stain>().Count(s => !s.noMess);
-        Assert.True(stains >= 1);
-        Assert.Equal(stains, director.messCount);
-        Assert.Equal(100f - stains, director.cleanliness);
+        // The first night opens with stains and litter, each one mess item; none of those that come later is out yet.
+        var mess = World.FindObjectsOfType<Stain>().Count(s => !s.noMess) + World.FindObjectsOfType<TrashPiece>().Count(t => !t.noMess);
+        Assert.Contains(World.FindObjectsOfType<Stain>(), s => !s.noMess);
+        Assert.Equal(mess, director.messCount);
+        Assert.Equal(100f - mess, director.cleanliness);
         Assert.Equal(100f, director.stocking);
-        Assert.Equal((100f - stains + 100f) / 40f, director.rating, 3);
+        Assert.Equal((100f - mess + 100f) / 40f, director.rating, 3);
         Assert.Equal("100%", director.stockingText!.text);
-        Assert.Equal($"{100 - stains}%", director.cleanlinessText!.text);
+        Assert.Equal($"{100 - mess}%", director.cleanlinessText!.text);
     }
 
     [Fact]
@@ -85,12 +88,15 @@ public sealed class StoreLintTests : SceneTest
     [Fact]
     public void The_shelves_count_four_products_a_row_and_start_full()
     {
+        Advance(ShelfStock.FIRST_RECOUNT + 0.1f);
         foreach (var shelf in ShelfRegistry.Instance!.shelves)
         {
-            var rows = shelf!.Transform.Children.Count(c => c.GameObject.Name.StartsWith("Row", StringComparison.Ordinal));
-            Assert.True(rows >= 4, shelf.GameObject.Name);
-            Assert.Equal(AislesBuilder.PRODUCTS_PER_ROW * rows, shelf.capacity);
+            var rows = shelf!.restockView!.rows;
+            Assert.True(rows.Length >= 4, shelf.GameObject.Name);
+            Assert.Equal(ShelfRow.START_PRODUCTS * rows.Length, shelf.capacity);
             Assert.Equal(shelf.capacity, shelf.productCount);
+            Assert.All(rows, r => Assert.Equal(ShelfRow.START_PRODUCTS, r!.products.Count(p => p.GameObject.ActiveInHierarchy)));
+            Assert.Equal([PlayerHands.STOCK_BOX], shelf.allowedItems);
             Assert.Equal(ItemGatedInteractable.TAG, shelf.GameObject.Tag);
         }
     }

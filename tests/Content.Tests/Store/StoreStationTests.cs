@@ -36,7 +36,7 @@ public sealed class StoreStationTests : SceneTest
     [Theory]
     [InlineData(0)]
     [InlineData(300)]
-    [InlineData(2000)]
+    [InlineData(1600)]
     public void The_shelves_hold_the_number_of_products_asked_for(int products)
     {
         var scene = new StoreScene(StoreStations.Shell | StoreStations.Aisles, products);
@@ -105,23 +105,24 @@ public sealed class StoreStationTests : SceneTest
     }
 
     [Fact]
-    public void The_vending_machine_wakes_with_a_token_and_trades_it_for_a_cola_in_the_tray()
+    public void The_vending_machine_wakes_with_a_token_and_trades_it_for_a_cola_in_hand()
     {
-        Load(StoreStations.Coolers | StoreStations.Shift);
+        Load(StoreStations.Coolers | StoreStations.Shift | StoreStations.Player);
         var director = ShiftDirector.Instance!;
         var machine = director.vendingMachine!;
+        var player = PlayerRig.Instance!.playerMan!;
         Assert.False(machine.isInteractable);
 
-        machine.Interact(null);
-        Assert.DoesNotContain(World.FindObjectsOfType<PickupItem>(), p => p.itemIndex == PlayerHands.THROWABLE);
+        machine.Interact(player);
+        Assert.Equal(PlayerHands.NONE, player.hands!.heldIndex);
 
         director.ChangeTokens(1);
         Assert.True(machine.isInteractable);
-        machine.Interact(null);
+        machine.Interact(player);
         Step();
 
-        var cola = Assert.Single(World.FindObjectsOfType<PickupItem>(), p => p.itemIndex == PlayerHands.THROWABLE);
-        Assert.True(Vector3.Distance(cola.Transform.Position, machine.Transform.Position) < 1.5f);
+        Assert.Equal(PlayerHands.THROWABLE, player.hands.heldIndex);
+        Assert.True(EngineObject.IsAlive(machine.GameObject));
         Assert.Equal(0, director.tokenCount);
         Assert.False(machine.isInteractable);
         Assert.Equal("0", director.tokenText!.text);

@@ -67,4 +67,17 @@ public sealed class TouchInputTests : SceneTest
     [InlineData("space", "Space")]
     public void Key_names_parse_ignoring_case_and_short_forms(string name, string canonical) =>
         Assert.Equal(canonical, KeyNames.NameOf(KeyNames.Parse(name)));
+
+    [Fact]
+    public void Wheel_turns_reported_between_frames_add_up_and_are_read_for_one_frame_only()
+    {
+        Input.Scroll(1f).Scroll(0.5f);
+        Step();
+        Assert.Equal(1.5f, World.Input.Pointer.ScrollDelta);
+        Step();
+        Assert.Equal(0f, World.Input.Pointer.ScrollDelta);
+        Input.Scroll(-2f);
+        Step();
+        Assert.Equal(-2f, World.Input.Pointer.ScrollDelta);
+    }
 }

@@ -57,10 +57,10 @@ internal sealed class ComputerFixture
     public List<string> Listed() =>
         [.. terminal.resultButtons.Where(b => EngineObject.IsAlive(b) && !b.IsDestroyRequested).Select(b => b.GetComponent<TerminalListButton>()!.englishName)];
 
-    public static ComputerFixture Load(World world, string? wordList = null)
+    public static ComputerFixture Load(World world, string? wordList = null, string? records = null)
     {
         var f = new ComputerFixture();
-        world.Resources.Set(DialogueResources.ID_RECORDS, RECORDS);
+        world.Resources.Set(DialogueResources.ID_RECORDS, records ?? RECORDS);
         world.Resources.Set(DialogueResources.DIALOGUE_LINES, LINES);
         if (wordList is not null)
         {

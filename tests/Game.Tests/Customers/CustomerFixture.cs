@@ -1,4 +1,5 @@
 using System.Numerics;
+using GraveyardShift.Game.Tests.Interaction;
 
 namespace GraveyardShift.Game.Tests.Customers;
 
@@ -73,11 +74,7 @@ internal sealed class CustomerFixture
             g.cellSize = 0.25f;
         });
 
-        shelves = [.. ShelfStops.Select((_, i) => new GameObject("Shelf" + i).AddComponent<ShelfStock>(s =>
-        {
-            s.capacity = SHELF_STOCK;
-            s.productCount = SHELF_STOCK;
-        }))];
+        shelves = [.. ShelfStops.Select((_, i) => ShelfFixture.Shelf("Shelf" + i, SHELF_STOCK / ShelfRow.START_PRODUCTS))];
         new GameObject("Shelves").AddComponent<ShelfRegistry>(r => r.shelves = [.. shelves]);
         waypoints = new GameObject("Waypoints").AddComponent<StoreWaypoints>(w =>
         {

@@ -103,7 +103,9 @@ public sealed class StalkerBehaviourTests : SceneTest
     public void A_shot_flashes_the_skin_red_stops_the_stalker_for_a_tenth_and_then_it_runs()
     {
         Setup(new Vector3(0f, 0f, 20f));
-        Step(3);
+
+        // Past the health's own refill just after it is switched on.
+        Advance(0.3f);
         var skin = Stalker.skin!;
         Stalker.health!.TakeDamage(10f, Vector3.Zero);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), skin.tints[0]);

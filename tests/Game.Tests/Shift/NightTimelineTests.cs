@@ -132,9 +132,17 @@ public sealed class NightTimelineTests
                 fx.timeline.MoveDumpsterMonster();
             }
         });
-        new GameObject("Dumpster").AddComponent<DumpsterMonster>();
+        var point = new GameObject("Hop0").Transform;
+        point.Position = new System.Numerics.Vector3(3f, 0f, 4f);
+        var body = new GameObject("Body").Transform;
+        new GameObject("Dumpster").AddComponent<DumpsterMonster>(d =>
+        {
+            d.body = body;
+            d.hopPoints = [point];
+        });
         host.Advance(1.05f);
-        Assert.Equal(1, DumpsterMonster.Instance!.hopIndex);
+        Assert.Equal(0, DumpsterMonster.Instance!.hopIndex);
+        Assert.Equal(point.Position, body.Position);
         host.Advance(0.7f);
         Assert.Equal(["event0", "event1"], f.fired);
     }

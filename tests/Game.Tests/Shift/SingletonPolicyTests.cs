@@ -64,16 +64,16 @@ public sealed class SingletonPolicyTests : SceneTest
     }
 
     [Theory]
-    // Persistent, first wins: the survivor from an earlier scene keeps the night, the words, the loader, the host's callback.
+    // Persistent, first wins: the survivor from an earlier scene keeps the night, the words, the loader, the host's callback, the shelf list.
     [InlineData(nameof(AdManager), "a other=gone afterLoad=a emptied=True")]
     [InlineData(nameof(AsyncSceneLoader), "a other=gone afterLoad=a emptied=True")]
     [InlineData(nameof(CheckpointKeeper), "a other=gone afterLoad=a emptied=True")]
     [InlineData(nameof(ComputerTerminal), "a other=gone afterLoad=a emptied=True")]
     [InlineData(nameof(SensitiveWordsManager), "a other=gone afterLoad=a emptied=True")]
+    [InlineData(nameof(ShelfRegistry), "a other=gone afterLoad=a emptied=True")]
+    [InlineData(nameof(DumpsterMonster), "a other=gone afterLoad=a emptied=True")]
     // One per scene, first wins: a second copy destroys itself; the scene's end takes the first with it.
     [InlineData(nameof(CheckoutRegister), "a other=gone afterLoad=- emptied=True")]
-    [InlineData(nameof(DumpsterMonster), "a other=gone afterLoad=- emptied=True")]
-    [InlineData(nameof(ShelfRegistry), "a other=gone afterLoad=- emptied=True")]
     // One per scene, last wins: the newest is published and the older one is left alone.
     [InlineData(nameof(LureTrapEvent), "b other=lives afterLoad=- emptied=True")]
     [InlineData(nameof(NightTimeline), "b other=lives afterLoad=- emptied=True")]

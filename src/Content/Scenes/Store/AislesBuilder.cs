@@ -8,7 +8,9 @@ namespace GraveyardShift.Content;
 /// The aisles: three double-sided gondolas and a long wall shelf, every board stocked with
 /// packets, cans, bottles and bags, price strips on the board edges and a hanging sign over each
 /// aisle. Every shelf face is one <see cref="ShelfStock"/> in the <see cref="ShelfRegistry"/>, and
-/// its customer stop (the spot in the aisle facing it) has the same index.
+/// its customer stop (the spot in the aisle facing it) has the same index. The stretch of a face in
+/// front of its stop holds the shelf's stock rows (<see cref="ShelfBayBuilder"/>); the rest of the
+/// face is dressed with goods that never run out.
 /// </summary>
 public static class AislesBuilder
 {
@@ -20,8 +22,11 @@ public static class AislesBuilder
     public const float WALL_SHELF_X = -ShellBuilder.HALF_X + 0.28f;
     public const float WALL_SHELF_DEPTH = 0.55f;
     public const float WALL_SHELF_HEIGHT = 1.9f;
-    public const int PRODUCTS_PER_ROW = 4;
     public const string RESTOCK_PROMPT = "补货";
+
+    /// <summary>The shelf by the door starts the night short of a few goods: filling it is the tutorial's shelf task.</summary>
+    public const int TUTORIAL_SHELF = 7;
+    public const int TUTORIAL_GAPS = 6;
 
     private static readonly float[] s_gondolaXs = [-4.6f, -1.8f, 1.0f];
     private static readonly float[] s_gondolaBoards = [0.1f, 0.48f, 0.86f, 1.24f];
@@ -62,12 +67,15 @@ public static class AislesBuilder
     ];
 
     /// <summary>Where one product stands on a board, and which way is further back.</summary>
-    private readonly record struct Slot(Transform Row, int Kind, int Tint, Vector3 Foot, float Back);
+    private readonly record struct Slot(Transform Row, int Board, int Kind, int Tint, Vector3 Foot, float Back);
+
+    /// <summary>A shelf face with what its bay needs to know: which way it looks, its depth, its boards (face space), its length.</summary>
+    private sealed record FaceInfo(ShelfStock Shelf, int Side, float Depth, float[] BoardYs, float Length);
 
     public static void Build(StoreBuild b)
     {
         var aisles = StoreBuild.Group("Aisles");
-        var faces = new List<ShelfStock>();
+        var faces = new List<FaceInfo>();
         var slots = new List<Slot>();
         for (var g = 0; g < s_gondolaXs.Length; g++)
         {
@@ -79,24 +87,38 @@ public static class AislesBuilder
             faces.Add(WallShelf(b, aisles, z0, z1, slots));
         }
 
-        PlaceProducts(b, slots, b.ProductBudget);
-
         var points = StoreBuild.Group("ShelfPoints", aisles);
+        var bays = new List<(ShelfStock Shelf, ShelfBay Bay)>();
         for (var i = 0; i < s_shelves.Length; i++)
         {
             var (fixture, side, stop) = s_shelves[i];
-            var shelf = side switch
+            var info = side switch
             {
                 -1 => faces[fixture * 2],
                 1 => faces[(fixture * 2) + 1],
                 _ => faces[(s_gondolaXs.Length * 2) + fixture - s_gondolaXs.Length],
             };
+            var shelf = info.Shelf;
             shelf.GameObject.Name = "Shelf" + i;
+            bays.Add((shelf, BayOf(info, stop)));
             b.Anchors.Shelves.Add(shelf);
             // A stop faces its shelf: east of it looks west, west of it looks east.
             var yaw = shelf.Transform.Position.X < stop.X ? -90f : 90f;
             b.Anchors.ShelfPoints.Add(StoreBuild.Point("ShelfPoint" + i, stop, points, yaw));
         }
+
+        // The bays hold the stock rows; the dressing goods keep out of them.
+        slots.RemoveAll(slot => bays.Exists(bay => ReferenceEquals(bay.Bay.Face, slot.Row.Parent) && bay.Bay.Covers(slot.Board, slot.Foot.Z)));
+        PlaceProducts(b, slots, b.ProductBudget);
+        var goods = new ShelfProducts();
+        for (var i = 0; i < bays.Count; i++)
+        {
+            ShelfBayBuilder.Build(b, bays[i].Shelf, bays[i].Bay, i * 2 % ShelfProducts.KINDS, goods);
+        }
+
+        var tutorial = bays[TUTORIAL_SHELF].Shelf;
+        tutorial.tutorialShelf = true;
+        tutorial.removeAtStart = TUTORIAL_GAPS;
 
         new GameObject("ShelfRegistry").AddComponent<ShelfRegistry>(r => r.shelves = [.. b.Anchors.Shelves]);
 
@@ -111,7 +133,19 @@ public static class AislesBuilder
         }
     }
 
-    private static void Gondola(StoreBuild b, Transform parent, float x, List<ShelfStock> faces, List<Slot> slots)
+    /// <summary>The bay of a face: in front of its stop, as far along as the face allows, the close-up as far back as the aisle allows.</summary>
+    private static ShelfBay BayOf(FaceInfo face, Vector3 stop)
+    {
+        var t = face.Shelf.Transform;
+        var reach = (face.Length * 0.5f) - ShelfBay.HALF_LENGTH - 0.1f;
+        var centre = Math.Clamp(stop.Z - t.Position.Z, -reach, reach);
+        var edgeX = t.Position.X + (face.Side * face.Depth * 0.5f);
+        var distance = MathF.Min(ShelfBayBuilder.MAX_CAMERA_DISTANCE, (2f * MathF.Abs(stop.X - edgeX)) - 0.12f);
+        var boards = face.BoardYs.Select(y => y - t.LocalPosition.Y).ToArray();
+        return new ShelfBay(t, face.Side, face.Depth, boards, centre, distance);
+    }
+
+    private static void Gondola(StoreBuild b, Transform parent, float x, List<FaceInfo> faces, List<Slot> slots)
     {
         var m = b.Materials;
         var length = GONDOLA_Z1 - GONDOLA_Z0;
@@ -136,13 +170,13 @@ public static class AislesBuilder
 
         foreach (var side in new[] { -1, 1 })
         {
-            var face = Face(unit, "Face", new Vector3(side * GONDOLA_DEPTH * 0.25f, GONDOLA_HEIGHT * 0.5f, 0f), new Vector3(GONDOLA_DEPTH * 0.5f, GONDOLA_HEIGHT, length), s_gondolaBoards.Length);
+            var face = Face(unit, "Face", new Vector3(side * GONDOLA_DEPTH * 0.25f, GONDOLA_HEIGHT * 0.5f, 0f), new Vector3(GONDOLA_DEPTH * 0.5f, GONDOLA_HEIGHT, length));
             Stock(b, face.Transform, side, GONDOLA_DEPTH * 0.5f, length, s_gondolaBoards, slots);
-            faces.Add(face);
+            faces.Add(new FaceInfo(face, side, GONDOLA_DEPTH * 0.5f, s_gondolaBoards, length));
         }
     }
 
-    private static ShelfStock WallShelf(StoreBuild b, Transform parent, float z0, float z1, List<Slot> slots)
+    private static FaceInfo WallShelf(StoreBuild b, Transform parent, float z0, float z1, List<Slot> slots)
     {
         var m = b.Materials;
         var length = z1 - z0;
@@ -156,13 +190,13 @@ public static class AislesBuilder
             StoreBuild.Look("PriceStrip", PrimitiveShape.Box, new Vector3(WALL_SHELF_DEPTH * 0.5f, y - 0.02f, 0f), new Vector3(0.012f, 0.05f, length), m.PriceStrip, unit);
         }
 
-        var face = Face(unit, "Face", new Vector3(0f, WALL_SHELF_HEIGHT * 0.5f, 0f), new Vector3(WALL_SHELF_DEPTH, WALL_SHELF_HEIGHT, length), s_wallBoards.Length);
+        var face = Face(unit, "Face", new Vector3(0f, WALL_SHELF_HEIGHT * 0.5f, 0f), new Vector3(WALL_SHELF_DEPTH, WALL_SHELF_HEIGHT, length));
         Stock(b, face.Transform, 1, WALL_SHELF_DEPTH, length, s_wallBoards, slots);
-        return face;
+        return new FaceInfo(face, 1, WALL_SHELF_DEPTH, s_wallBoards, length);
     }
 
-    /// <summary>One shelf face: its collider (half the fixture), its stock counts, full at the start.</summary>
-    private static ShelfStock Face(Transform unit, string name, Vector3 local, Vector3 size, int rows)
+    /// <summary>One shelf face: its collider (half the fixture); a stock box in hand opens its close-up.</summary>
+    private static ShelfStock Face(Transform unit, string name, Vector3 local, Vector3 size)
     {
         var go = new GameObject(name, unit) { Tag = ItemGatedInteractable.TAG };
         go.Transform.LocalPosition = local;
@@ -172,11 +206,9 @@ public static class AislesBuilder
             o.color = ItemTemplates.OutlineColour;
             o.width = 0.015f;
         });
-        // Restocking opens a close-up that is not in the store yet; until then a shelf is not usable.
         return go.AddComponent<ShelfStock>(s =>
         {
-            s.capacity = PRODUCTS_PER_ROW * rows;
-            s.productCount = s.capacity;
+            s.allowedItems = [PlayerHands.STOCK_BOX];
             s.outlines = [outline];
             s.promptText = RESTOCK_PROMPT;
             s.isInteractable = false;
@@ -208,7 +240,7 @@ public static class AislesBuilder
 
                 var z = (-length * 0.5f) + 0.15f + (i * PITCH);
                 // In face space the face's outer edge is at side × half its depth.
-                slots.Add(new Slot(row, kind, (tint + (i / 3 % 2)) % m.Packs.Length, new Vector3(side * ((faceDepth * 0.5f) - 0.12f), boardY, z), -side));
+                slots.Add(new Slot(row, r, kind, (tint + (i / 3 % 2)) % m.Packs.Length, new Vector3(side * ((faceDepth * 0.5f) - 0.12f), boardY, z), -side));
             }
         }
     }

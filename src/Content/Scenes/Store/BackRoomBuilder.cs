@@ -58,9 +58,6 @@ public static class BackRoomBuilder
         BuildDiffusers(b, room);
 
         b.Anchors.PistolCabinetPlace = StoreBuild.Point("PistolCabinetPlace", PistolCabinet, room, 90f);
-        var cabinet = StoreBuild.Solid("PistolCabinet", PistolCabinet + new Vector3(0.06f, 0f, 0f), new Vector3(0.24f, 0.7f, 0.8f), m.Steel, room);
-        StoreBuild.Look("CabinetDoorSeam", PrimitiveShape.Box, new Vector3(0.125f, 0f, 0f), new Vector3(0.005f, 0.66f, 0.01f), m.Trim, cabinet.Transform);
-        StoreBuild.Look("CabinetLock", PrimitiveShape.Box, new Vector3(0.13f, 0.05f, 0.08f), new Vector3(0.02f, 0.06f, 0.03f), m.PriceStrip, cabinet.Transform);
 
         var tube = StoreBuild.Group("BackRoomTube", room);
         tube.Position = new Vector3(3.2f, HEIGHT - 0.04f, -9.3f);

@@ -118,7 +118,6 @@ public static class CoolersBuilder
         StoreBuild.Sign("VendingSign", "可乐", new Vector3(0.42f, 0.8f, -0.12f) + t.Position, 0.2f, -90f, m.SignWhite, StoreBuild.Group("VendingSignRoot", t));
         StoreBuild.Lamp("VendingGlow", VendingAt + new Vector3(0.9f, 1.1f, 0f), t, new Color(1f, 0.55f, 0.5f), 0.6f, 2.6f);
 
-        var drop = StoreBuild.Point("ColaDropPoint", VendingAt + new Vector3(0.6f, 0.25f, -0.1f), t);
         var outline = machine.GameObject.AddComponent<Outline>(o =>
         {
             o.color = ItemTemplates.OutlineColour;
@@ -131,29 +130,21 @@ public static class CoolersBuilder
             s.pitch = 0.7f;
             s.outputGroup = world.Audio.Mixer.FindGroup("SFX");
         });
-        var vending = machine.GameObject.AddComponent<Interactable>(i =>
+        // The machine itself is the cola's pickup: its use spends a token and puts a bottle in hand.
+        // A bottle already in hand would make the hands refuse the new one after the token was
+        // spent, so the machine waits until that one is gone.
+        var vending = machine.GameObject.AddComponent<PickupItem>(i =>
         {
+            i.itemIndex = PlayerHands.THROWABLE;
+            i.destroyOnPickup = false;
+            i.blockIfHeld = true;
             i.isInteractable = false;
             i.promptText = VENDING_PROMPT;
             i.outlines = [outline];
             i.useSound = clunk;
         });
-        vending.onInteract.Add(() => DispenseCola(vending.World, drop), nameof(DispenseCola));
+        vending.onInteract.Add(vending.PurchaseCola);
         b.Anchors.VendingMachine = vending;
         b.Anchors.VendingMachineOutline = outline;
-        b.Anchors.ColaDropPoint = drop;
-    }
-
-    /// <summary>One token buys one bottle of cola, dropped in the tray.</summary>
-    public static void DispenseCola(World world, Transform tray)
-    {
-        var director = ShiftDirector.Instance;
-        if (!EngineObject.IsAlive(director) || director.tokenCount <= 0)
-        {
-            return;
-        }
-
-        ItemTemplates.WorldItem(world, PlayerHands.THROWABLE, tray.Position, tray.Rotation, withBody: true);
-        director.ChangeTokens(-1);
     }
 }

@@ -50,7 +50,7 @@ public static class HuntBuilder
     private static readonly Vector3 s_exit = new(1.7f, 0f, 13f);
 
     private static readonly Vector3 s_barricadeAt = new((ShellBuilder.STAFF_DOOR_X0 + ShellBuilder.STAFF_DOOR_X1) * 0.5f, 0f, ShellBuilder.BACK_Z);
-    private static readonly Vector3 s_planksAt = new(6.2f, 0f, -8f);
+    private static readonly Vector3 s_planksAt = new(4.0f, 0f, -7.7f);
 
     public static void Build(World world, StoreAnchors a, GameObject huntStage, GameObject huntScenery, LureTrapEvent lure)
     {
@@ -140,6 +140,7 @@ public static class HuntBuilder
             s.currentHealth = BARRICADE_HEALTH;
             // Smashing it is no death of anyone's: the night does not move on for it.
             s.keepsTimeline = true;
+            s.isHuntEntity = true;
             s.deactivateOnDeath = true;
             s.turnsToAttacker = false;
         });

@@ -76,12 +76,13 @@ public static class HuntCreaturesBuilder
             n.acceleration = 6f;
             n.avoidanceRadius = 0.35f;
         });
-        root.AddComponent<EntityDoorOpener>();
+        var opener = root.AddComponent<EntityDoorOpener>();
         var health = root.AddComponent<Shootable>(s =>
         {
             s.currentHealth = ZOMBIE_HEALTH;
             s.hitCollider = figure.BodyCollider;
             s.keepsTimeline = true;
+            s.isHuntEntity = true;
             s.turnsToAttacker = false;
         });
         var zombie = root.AddComponent<ZombieEntity>(z =>
@@ -101,6 +102,8 @@ public static class HuntCreaturesBuilder
             z.exitPoint = a.HuntExit;
             z.health = health;
         });
+        opener.entity = zombie;
+        StalkerTemplate.TrapSensor(root, health);
         health.damageEvents.Add(zombie.Hit, nameof(ZombieEntity.Hit));
         health.deathEvents.Add(zombie.ClearDetection, nameof(ZombieEntity.ClearDetection));
         health.deathEvents.Add(zombie.StopBarricadeChecks, nameof(ZombieEntity.StopBarricadeChecks));

@@ -7,7 +7,7 @@ namespace GraveyardShift.Content;
 /// <summary>
 /// The director's screen: the store's figures at the top left (cleanliness, stocking, stars with
 /// their bar, tokens, questions left), a fuller status board that key "1" swaps in, the hint
-/// toast, the hunt's card, countdown, hints, noise meter and egg count, and the short notices
+/// toast, the hunt's screen (its own builder), and the short notices
 /// other parts flash. Texts start as the director will write them.
 /// </summary>
 public static class ShiftHudBuilder
@@ -22,10 +22,6 @@ public static class ShiftHudBuilder
     public const string NIGHT_TITLE = "第一夜　夜班";
     public const string INTRO_TITLE = "夜班开始";
     public const string INTRO_TEXT = "守好这家店，直到天亮。";
-    public const string NOISE_LABEL = "噪音";
-    public const string EGGS_LABEL = "消毒器";
-    public const string HUNT_HINTS = "躲进通风口　用噪音把它们引进陷阱　把蛋放进消毒器";
-    public const string HUNT_PROMPT = "我准备好了";
     public const string EXPOSED_TEXT = "你暴露了！快躲起来";
     public const string WRONG_ANSWER_TEXT = "回答和记录对不上！";
     public const string CORRECT_ANSWER_TEXT = "回答和记录一致";
@@ -84,12 +80,7 @@ public static class ShiftHudBuilder
         Text(exposed.Transform, "Text", EXPOSED_TEXT, Vector2.Zero, new Vector2(900f, 60f), 40f, new Color(1f, 0.2f, 0.15f, 1f), TextAlignment.Center);
         exposed.SetActive(false);
 
-        var (huntHud, noise, eggs) = BuildHuntHud(root);
-        var huntHints = UiPieces.Rect("HuntHints", root, new Vector2(0f, 1f), new Vector2(30f, -200f), new Vector2(1000f, 50f), new Vector2(0f, 1f));
-        Text(huntHints.Transform, "Text", HUNT_HINTS, Vector2.Zero, new Vector2(1000f, 50f), 28f, s_amber, TextAlignment.Left);
-        huntHints.SetActive(false);
-
-        var (card, announce, countdown, prompt, promptButton) = BuildAnnounceCard(root);
+        var hunt = HuntHudBuilder.Build(root);
 
         var intro = UiPieces.Rect("IntroCard", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 200f), new Vector2(0.5f, 0.5f));
         var introTitle = Text(intro.Transform, "Title", INTRO_TITLE, new Vector2(0f, 10f), new Vector2(900f, 110f), 84f, s_amber, TextAlignment.Center);
@@ -114,15 +105,15 @@ public static class ShiftHudBuilder
             RatingFill = fill,
             Tokens = tokens,
             QuestionsLeft = questions,
-            HuntHud = huntHud,
-            NoiseMeter = noise,
-            DiffusedEggs = eggs,
-            HuntHints = huntHints,
-            AnnounceCard = card,
-            AnnounceText = announce,
-            Countdown = countdown,
-            HuntPrompt = prompt,
-            HuntPromptButton = promptButton,
+            HuntHud = hunt.HuntHud,
+            NoiseMeter = hunt.NoiseMeter,
+            DiffusedEggs = hunt.DiffusedEggs,
+            HuntHints = hunt.HuntHints,
+            AnnounceCard = hunt.AnnounceCard,
+            AnnounceText = hunt.AnnounceText,
+            Countdown = hunt.Countdown,
+            HuntPrompt = hunt.HuntPrompt,
+            HuntPromptButton = hunt.HuntPromptButton,
             AnnounceHides = title,
             ExposedWarning = exposed,
             IntroCard = intro,
@@ -133,39 +124,6 @@ public static class ShiftHudBuilder
             IdScanned = Notice("IdScannedFlash", root, ID_SCANNED_TEXT, new Color(0.6f, 0.85f, 1f, 1f)),
             FirstSale = Notice("FirstSaleNotice", root, FIRST_SALE_TEXT, s_amber),
         };
-    }
-
-    private static (GameObject Hud, Image Noise, Text Eggs) BuildHuntHud(Transform root)
-    {
-        var hud = UiPieces.Stretch("HuntHud", root);
-        var box = UiPieces.Rect("HuntStatus", hud.Transform, new Vector2(1f, 0f), new Vector2(-30f, 100f), new Vector2(420f, 150f), new Vector2(1f, 0f));
-        UiPieces.Fill(box, s_backing);
-        Text(box.Transform, "NoiseLabel", NOISE_LABEL, new Vector2(24f, 16f), new Vector2(120f, 40f), 30f, s_dim);
-        var back = UiPieces.Rect("NoiseBack", box.Transform, Vector2.Zero, new Vector2(150f, 28f), new Vector2(240f, 18f), Vector2.Zero);
-        UiPieces.Fill(back, new Color(1f, 1f, 1f, 0.15f));
-        var meterGo = UiPieces.Rect("NoiseMeter", box.Transform, Vector2.Zero, new Vector2(150f, 28f), new Vector2(240f, 18f), Vector2.Zero);
-        var meter = UiPieces.Fill(meterGo, Color.White);
-        meter.fillMethod = FillMethod.Horizontal;
-        meter.FillAmount = 0f;
-        Text(box.Transform, "EggsLabel", EGGS_LABEL, new Vector2(24f, 82f), new Vector2(140f, 40f), 30f, s_dim);
-        var eggs = Text(box.Transform, "Eggs", "0 / 3", new Vector2(190f, 78f), new Vector2(200f, 46f), 38f, s_white);
-        hud.SetActive(false);
-        return (hud, meter, eggs);
-    }
-
-    private static (GameObject Card, Text Announce, Text Countdown, GameObject Prompt, Button PromptButton) BuildAnnounceCard(Transform root)
-    {
-        var card = UiPieces.Rect("AnnounceCard", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f), new Vector2(0.5f, 0.5f));
-        UiPieces.Fill(card, new Color(0.08f, 0.01f, 0.01f, 0.88f));
-        var announce = Text(card.Transform, "AnnounceText", string.Empty, new Vector2(40f, 40f), new Vector2(1020f, 120f), 44f, s_white, TextAlignment.Center);
-        var countdown = Text(card.Transform, "Countdown", "60 秒", new Vector2(40f, 170f), new Vector2(1020f, 100f), 80f, new Color(1f, 0.25f, 0.2f, 1f), TextAlignment.Center);
-        var prompt = UiPieces.Rect("HuntPrompt", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(360f, 80f), new Vector2(0.5f, 0f));
-        var button = prompt.AddComponent<Button>();
-        UiPieces.Fill(prompt, new Color(0.55f, 0.08f, 0.06f, 0.95f));
-        Text(prompt.Transform, "Label", HUNT_PROMPT, Vector2.Zero, new Vector2(360f, 80f), 38f, s_white, TextAlignment.Center);
-        prompt.SetActive(false);
-        card.SetActive(false);
-        return (card, announce, countdown, prompt, button);
     }
 
     /// <summary>A label on the left and its figure on the right, one line of the figures panel.</summary>

@@ -28,7 +28,6 @@ public sealed class StoreAnchors
     public List<Transform> ShelfPoints { get; } = [];
     public Interactable? VendingMachine { get; set; }
     public Outline? VendingMachineOutline { get; set; }
-    public Transform? ColaDropPoint { get; set; }
 
     // ----- counter -----
     public Transform? CounterPoint { get; set; }
@@ -43,6 +42,7 @@ public sealed class StoreAnchors
 
     // ----- back room and vents -----
     public Transform? BackDoor { get; set; }
+    public DeliveryDrop? Delivery { get; set; }
     public Transform? PistolCabinetPlace { get; set; }
     public List<EggDiffuser> Diffusers { get; } = [];
     public List<Transform> Vents { get; } = [];
@@ -58,4 +58,17 @@ public sealed class StoreAnchors
     // ----- upkeep -----
     public List<Transform> CoinPoints { get; } = [];
     public List<Stain> Stains { get; } = [];
+    public List<TrashPiece> TrashPieces { get; } = [];
+
+    /// <summary>The tutorial's two sets of mess: each is done once every object in it is gone.</summary>
+    public List<GameObject> TutorialMessGroupOne { get; } = [];
+    public List<GameObject> TutorialMessGroupTwo { get; } = [];
+    public PickupItem? MopStand { get; set; }
+    public PickupItem? TrashBag { get; set; }
+    public ItemReturnSpot? TrashBin { get; set; }
+    public PistolCabinet? PistolCabinet { get; set; }
+    public StoryCrate? StoryCrate { get; set; }
+
+    // ----- hunt -----
+    public List<Transform> HuntEggPoints { get; } = [];
 }

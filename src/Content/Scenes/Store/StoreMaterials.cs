@@ -56,8 +56,8 @@ public sealed class StoreMaterials
     public Material Diffuser { get; } = new("Diffuser", new Color(0.22f, 0.35f, 0.3f));
     public Material DiffuserGlow { get; } = new("DiffuserGlow", new Color(0.4f, 0.9f, 0.5f)) { emission = new Color(0.25f, 0.8f, 0.35f), unlit = true };
     public Material Door { get; } = new("BackDoor", new Color(0.36f, 0.38f, 0.4f));
-    public Material Stain { get; } = new("Stain", new Color(0.22f, 0.08f, 0.04f, 0.85f));
-    public Material Trash { get; } = new("Trash", new Color(0.85f, 0.85f, 0.82f));
+    /// <summary>Crumpled paper: a little bright, so it reads as paper in the dim aisles.</summary>
+    public Material Trash { get; } = new("Trash", new Color(0.93f, 0.92f, 0.88f)) { emission = new Color(0.12f, 0.12f, 0.11f) };
     public Material Poster { get; } = new("Poster", new Color(0.95f, 0.92f, 0.82f)) { emission = new Color(0.12f, 0.12f, 0.1f) };
     public Material PosterRed { get; } = new("PosterRed", new Color(0.85f, 0.12f, 0.1f)) { emission = new Color(0.1f, 0.01f, 0.01f) };
 

@@ -45,12 +45,15 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.Counter, CounterBuilder.Build, b);
         Station(StoreStations.BackRoom, BackRoomBuilder.Build, b);
         Station(StoreStations.Vents, VentsBuilder.Build, b);
+        Station(StoreStations.BackRoom, DeliveryBuilder.Build, b);
+        Station(StoreStations.HuntTools, HuntToolsBuilder.Build, b);
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);
+        (IdScanner? Scanner, ComputerTerminal? Computer) checkout = default;
         if (Stations.HasFlag(StoreStations.Counter))
         {
-            BuildCheckout(world, anchors);
+            checkout = BuildCheckout(world, anchors);
         }
 
         if (EngineObject.IsAlive(anchors.EntranceDoor))
@@ -58,10 +61,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             anchors.EntranceDoor.bellSound = anchors.DoorBell;
             anchors.EntranceDoor.lurePoint = anchors.LurePoint;
         }
-        if (Stations.HasFlag(StoreStations.Aisles) || Stations.HasFlag(StoreStations.Entrance))
-        {
-            BuildMess(b);
-        }
+        Station(StoreStations.Upkeep, UpkeepBuilder.Build, b);
 
         if (Stations.HasFlag(StoreStations.Navigation))
         {
@@ -79,23 +79,23 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
 
         if (Stations.HasFlag(StoreStations.Shift))
         {
-            BuildShift(world, anchors, player);
+            var (timeline, ledger) = BuildShift(world, anchors, player);
+            var tutorial = TutorialBuilder.Build(new(anchors, timeline, checkout.Scanner, checkout.Computer));
+            ReportBuilder.Build(ledger, checkout.Scanner, timeline, anchors.PlayerStart, tutorial.GameObject);
+            DiagnosticsBuilder.Build(world);
         }
     }
 
     /// <summary>The register, the customer's card and the payment device on the counter's places.</summary>
-    private static void BuildCheckout(World world, StoreAnchors a)
+    private static (IdScanner?, ComputerTerminal?) BuildCheckout(World world, StoreAnchors a)
     {
         if (a.RegisterPlace is null || a.IdCardSpot is null || a.PaymentDevicePlace is null)
         {
-            return;
+            return default;
         }
 
-        CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
-        if (a.ComputerPlace is not null)
-        {
-            ComputerProps.Build(world, a.ComputerPlace);
-        }
+        var counter = CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
+        return (counter.Scanner, a.ComputerPlace is null ? null : ComputerProps.Build(world, a.ComputerPlace));
     }
 
     private void Station(StoreStations station, Action<StoreBuild> build, StoreBuild b)
@@ -117,26 +117,6 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         settings.skyColor = new Color(0.012f, 0.014f, 0.024f);
     }
 
-    /// <summary>The mess the night starts with: a spill in the front aisle and a muddy print by the door.</summary>
-    private static void BuildMess(StoreBuild b)
-    {
-        var mess = StoreBuild.Group("Mess");
-        foreach (var (at, size, yaw) in new[] { (new Vector3(-3.2f, 0.004f, 2.4f), new Vector2(0.9f, 0.7f), 25f), (new Vector3(0.2f, 0.004f, 4.4f), new Vector2(0.6f, 0.45f), -40f) })
-        {
-            var stain = new GameObject("Stain", mess) { Layer = ItemTemplates.STAIN_LAYER };
-            stain.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, yaw, 0f));
-            var collider = stain.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(size.X, 0.01f, size.Y);
-                c.isTrigger = true;
-            });
-            var look = StoreBuild.Look("Spill", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(size.X, 0.002f, size.Y), b.Materials.Stain, stain.Transform);
-            look.isStatic = false;
-            look.GameObject.Layer = ItemTemplates.STAIN_LAYER;
-            b.Anchors.Stains.Add(stain.AddComponent<Stain>(s => s.stainCollider = collider));
-        }
-    }
-
     private static void BuildNavigation()
     {
         var go = new GameObject("NavGrid");
@@ -152,25 +132,13 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         });
     }
 
-    private static void BuildShift(World world, StoreAnchors a, PlayerParts? player)
+    private static (NightTimeline, ShiftLedger) BuildShift(World world, StoreAnchors a, PlayerParts? player)
     {
         var hud = ShiftHudBuilder.Build();
         var bank = SoundSynthBank.Of(world);
         var sfx = world.Audio.Mixer.FindGroup("SFX");
-        var music = world.Audio.Mixer.FindGroup("Music");
         var shift = new GameObject("Shift");
-
-        AudioSource Loop(string name, string clip) => new GameObject(name, shift.Transform).AddComponent<AudioSource>(s =>
-        {
-            s.clip = bank.Get(clip);
-            s.loop = true;
-            s.volume = 0f;
-            s.playOnEnable = true;
-            s.outputGroup = music;
-        });
-
-        var huntMusic = Loop("HuntMusic", SoundSynth.HUNT_DRONE);
-        var chaseMusic = Loop("ChaseMusic", SoundSynth.HUNT_PULSE);
+        var (huntMusic, chaseMusic) = HuntHudBuilder.Music(world, shift.Transform);
         var placeSound = new GameObject("ShelfPlaceSound", shift.Transform).AddComponent<AudioSource>(s =>
         {
             s.clip = bank.Get(SoundSynth.FOOTSTEP);
@@ -206,7 +174,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             t.npcSpawnPoint = a.NpcSpawnPoint;
             t.startObject = hud.IntroCard;
         });
-        var coin = new Template("Coin", w => ItemTemplates.WorldItem(w, PlayerHands.TOKEN, Vector3.Zero, Quaternion.Identity, withBody: false).GameObject);
+        var coin = UpkeepBuilder.Coin();
         var director = new GameObject("ShiftDirector", shift.Transform).AddComponent<ShiftDirector>(d =>
         {
             d.hintToast = hud.HintToast;
@@ -230,6 +198,8 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             d.timeline = timeline;
             d.lureTrapEvent = lure;
             d.diffusers = [.. a.Diffusers];
+            d.eggTemplate = HuntToolsBuilder.Egg();
+            d.eggPoints = [.. a.HuntEggPoints];
             d.announceCard = hud.AnnounceCard;
             d.announceText = hud.AnnounceText;
             d.countdownText = hud.Countdown;
@@ -257,11 +227,10 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         hud.HuntPromptButton.onClick.Add(() => hud.HuntPrompt.SetActive(false), "HidePrompt");
 
         DialogueBoxBuilder.Build();
-        shift.AddComponent<StockingOnOpen>();
         var ledger = new GameObject("ShiftLedger", shift.Transform).AddComponent<ShiftLedger>(l => l.director = director);
 
         // The night opens with a word from the director; the plan's events follow it.
-        NightWiring.Wire(timeline, director, ledger, a.ShelfPoints.Count);
+        NightWiring.Wire(timeline, director, ledger, a.ShelfPoints.Count, a.Delivery);
         var opening = new EventList();
         opening.Add(() => director.QueueHint(OPENING_HINT), nameof(ShiftDirector.QueueHint));
         opening.Add(director.ShowNextHint, nameof(ShiftDirector.ShowNextHint));
@@ -284,5 +253,6 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             w.counterPoint = a.CounterPoint;
             w.exitPoint = a.ExitPoint;
         });
+        return (timeline, ledger);
     }
 }

@@ -16,6 +16,9 @@ public enum StoreStations
     BackRoom = 1 << 6,
     Vents = 1 << 7,
 
+    /// <summary>The mess, the cleaning corner, the pistol cabinet (on the back room's wall) and the story crate.</summary>
+    Upkeep = 1 << 11,
+
     /// <summary>The director, timeline, ledger, checkpoint keeper, waypoints and the director's HUD.</summary>
     Shift = 1 << 8,
 
@@ -25,6 +28,9 @@ public enum StoreStations
     /// <summary>The navigation grid over store, yard and street.</summary>
     Navigation = 1 << 10,
 
-    Geometry = Shell | Street | Entrance | Aisles | Coolers | Counter | BackRoom | Vents,
-    All = Geometry | Shift | Player | Navigation,
+    /// <summary>The hunt's tools on the back-room bench, the egg places, the lamp's cable and the dumpster creature.</summary>
+    HuntTools = 1 << 12,
+
+    Geometry = Shell | Street | Entrance | Aisles | Coolers | Counter | BackRoom | Vents | Upkeep,
+    All = Geometry | Shift | Player | Navigation | HuntTools,
 }

@@ -62,7 +62,7 @@ public static class StalkerTemplate
             g.agent = agent;
             g.animator = figure.Animator;
         });
-        root.AddComponent<EntityDoorOpener>();
+        var opener = root.AddComponent<EntityDoorOpener>();
 
         var health = root.AddComponent<Shootable>(s =>
         {
@@ -70,9 +70,11 @@ public static class StalkerTemplate
             s.hitCollider = figure.Body;
             // A hunt entity: its death neither moves the night on nor is a customer's death.
             s.keepsTimeline = true;
+            s.isHuntEntity = true;
             s.deactivateOnDeath = true;
             s.turnsToAttacker = false;
         });
+        TrapSensor(root, health);
         var skin = root.AddComponent<ScrollingSkin>(s =>
         {
             s.renderers = figure.Skin;
@@ -109,8 +111,22 @@ public static class StalkerTemplate
             s.exitPoint = exit;
             s.health = health;
         });
+        opener.entity = stalker;
         health.damageEvents.Add(stalker.Hit, nameof(StalkerEntity.Hit));
         health.deathEvents.Add(() => stalker.CheckEnemiesLeft(DEATH_CHECK_DELAY), nameof(StalkerEntity.CheckEnemiesLeft));
         return stalker;
+    }
+
+    /// <summary>A small trigger at the feet that springs a bear trap it steps in (the body's capsule is too wide for it).</summary>
+    public static void TrapSensor(GameObject root, Shootable health)
+    {
+        var feet = new GameObject(CustomerTemplates.TRAP_SENSOR, root.Transform) { Layer = Layers.IGNORE_RAYCAST };
+        feet.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        feet.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(0.4f, 0.2f, 0.4f);
+            b.IsTrigger = true;
+        });
+        feet.AddComponent<BearTrapSensor>(t => t.target = health);
     }
 }

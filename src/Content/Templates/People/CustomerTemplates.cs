@@ -12,6 +12,7 @@ namespace GraveyardShift.Content;
 public static class CustomerTemplates
 {
     public const string VISION_CONE = "Vision Cone";
+    public const string TRAP_SENSOR = "TrapSensor";
     public const float WALK_SPEED = 1.5f;
     public const float RUN_SPEED = 3.2f;
     public const float HEALTH = 100f;
@@ -69,7 +70,24 @@ public static class CustomerTemplates
             s.cancelsTransaction = true;
             s.hitCollider = figure.BodyCollider;
             s.pathAgent = agent;
+            s.corpseTemplate = CorpseTemplates.For(visit.NpcName, visit.IsMonster);
         });
+
+        // Keyed by the visit, not the person: Walter killed on the first night still comes on the second.
+        health.deathRecord = root.AddComponent<DeathRecord>(r =>
+        {
+            r.npcName = visit.SpeakerName;
+            r.skipIfDead = true;
+        });
+        // Its own small trigger at the feet: the gaze ahead of the customer must not spring traps.
+        var feet = new GameObject(TRAP_SENSOR, root.Transform) { Layer = Layers.IGNORE_RAYCAST };
+        feet.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        feet.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(0.4f, 0.2f, 0.4f);
+            b.IsTrigger = true;
+        });
+        feet.AddComponent<BearTrapSensor>(t => t.target = health);
 
         var conversation = root.AddComponent<CustomerConversation>(c =>
         {
