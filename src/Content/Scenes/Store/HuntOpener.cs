@@ -22,8 +22,14 @@ public sealed class HuntOpener : Component
             return;
         }
 
-        // No card saying the night has begun over a night that is already at its end.
+        // No card saying the night has begun, nor its first objective, over a night already at its end.
         SceneObjects.SetActive(director.hiddenOnRestore, false);
+        var tutorial = TutorialObjectives.Instance;
+        if (IsAlive(tutorial))
+        {
+            tutorial.GameObject.SetActive(false);
+        }
+
         director.monstersSpared = moment == HuntMoment.Roaming ? HuntBuilder.STALKERS : 2;
         director.AnnounceHunt();
         director.StartHunt();
