@@ -37,6 +37,12 @@ public static class SteadyFrameAllocation
             host.Step(60 * 10);
             Measure("store frame, six customers walking", host, 3_000);
         }
+
+        using (var host = HuntSceneBenchmarks.Open())
+        {
+            var stalkers = Game.LureTrapEvent.Instance!.entities.Count(e => e!.GameObject.ActiveInHierarchy);
+            Measure($"store frame, hunt with {stalkers} stalkers re-planning", host, 3_000);
+        }
     }
 
     private static void Measure(string name, HeadlessHost host, int frames)

@@ -3,9 +3,9 @@ using GraveyardShift.Engine;
 namespace GraveyardShift.Game;
 
 /// <summary>
-/// A doorway the player can board up with planks (the hands run the hold). Minimal for now: the
-/// gate by the held item and the barricade's state, building the barricade, and opening the gate
-/// again once the barricade has been destroyed; the entrance door's lock comes with the customers.
+/// A doorway the player can board up with planks (the hands run the hold): open while planks are
+/// held and no barricade stands; boarding it up locks the door (or keeps customers out of the
+/// entrance), and once the entities have smashed the barricade the spot offers itself again.
 /// </summary>
 public sealed class BarricadeSpot : ItemGatedInteractable
 {
@@ -23,6 +23,12 @@ public sealed class BarricadeSpot : ItemGatedInteractable
     /// <summary>The door that can no longer be used once boarded up.</summary>
     public Interactable? doorInteractable;
 
+    /// <summary>What the player aims at; there only while the spot can be used, so nothing else meets it in the doorway.</summary>
+    public Collider? spotCollider;
+
+    /// <summary>Kept shut to customers when there is no door interactable to lock.</summary>
+    public EntranceDoor? entranceDoor;
+
     public override void OnHeldItemChanged(int curIndex)
     {
         if (SceneObjects.IsActive(barricade))
@@ -30,11 +36,21 @@ public sealed class BarricadeSpot : ItemGatedInteractable
             SceneObjects.SetActive(ghostBarricade, false);
             isInteractable = false;
             itemMatches = false;
+            SetSpotCollider(false);
             return;
         }
 
         base.OnHeldItemChanged(curIndex);
         SceneObjects.SetActive(ghostBarricade, itemMatches);
+        SetSpotCollider(itemMatches);
+    }
+
+    private void SetSpotCollider(bool on)
+    {
+        if (EngineObject.IsAlive(spotCollider))
+        {
+            spotCollider.Enabled = on;
+        }
     }
 
     public void BuildBarricade()
@@ -42,6 +58,10 @@ public sealed class BarricadeSpot : ItemGatedInteractable
         if (EngineObject.IsAlive(doorInteractable))
         {
             doorInteractable.isInteractable = false;
+        }
+        else if (EngineObject.IsAlive(entranceDoor))
+        {
+            entranceDoor.canEnter = false;
         }
 
         if (EngineObject.IsAlive(doorAnimator))
@@ -55,6 +75,7 @@ public sealed class BarricadeSpot : ItemGatedInteractable
     /// <summary>Bound to the barricade's destruction: the gate opens again once the barricade is gone.</summary>
     public void BarricadeDestroyed()
     {
+        Log.Info("[BarricadeSpot] STEP 1");
         var hands = PlayerRig.Instance.OrNull()?.hands;
         if (IsAlive(hands))
         {

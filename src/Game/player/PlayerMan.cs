@@ -208,6 +208,58 @@ public sealed class PlayerMan : Component
         }
     }
 
+    /// <summary>
+    /// Starts tracking a hunt entity. It is listed once however often it is switched on, and only
+    /// while there is a slot for it in the scene's threat arrays; false when it could not be listed.
+    /// </summary>
+    public bool AddThreat(GameObject threat)
+    {
+        if (threats.Contains(threat))
+        {
+            return true;
+        }
+
+        if (threats.Count >= threatLevels.Length)
+        {
+            Log.Warning($"[PlayerMan] 威胁列表已满，无法追踪 {threat.Name}");
+            return false;
+        }
+
+        threats.Add(threat);
+        threatLevels[threats.Count - 1] = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// Stops tracking an entity that was switched off or destroyed. The later entries move up one
+    /// place and take their levels with them, so every threat keeps its own level and indicator.
+    /// </summary>
+    public void RemoveThreat(GameObject threat)
+    {
+        var index = threats.IndexOf(threat);
+        if (index < 0)
+        {
+            return;
+        }
+
+        threats.RemoveAt(index);
+        var last = Math.Min(threats.Count, threatLevels.Length - 1);
+        for (var i = index; i < last; i++)
+        {
+            threatLevels[i] = threatLevels[i + 1];
+        }
+
+        if (last >= 0 && last < threatLevels.Length)
+        {
+            threatLevels[last] = 0f;
+        }
+
+        if (last >= 0 && last < threatIndicators.Length)
+        {
+            SceneObjects.SetActive(threatIndicators[last], false);
+        }
+    }
+
     /// <summary>One hit: the first wounds for 1.7 s, a second while wounded kills; the dead take no hits.</summary>
     public void TakeHit()
     {

@@ -52,7 +52,7 @@ public sealed class StartupTests : IDisposable
         { "--keys|W:0", 64, "夜班惊魂: --keys: 'W:0': the frame count after ':' must be a whole number of at least 1 (see --help)" },
         { "--keys|MouseZ=3", 64, "夜班惊魂: --keys: 'MouseZ=3': 'MouseZ=' is neither MouseX=, MouseY= nor Type= (see --help)" },
         { "--keys|MouseX=20000:5", 64, "夜班惊魂: --keys: 'MouseX=20000:5': MouseX= needs whole pixels from -10000 to 10000 (see --help)" },
-        { "--scene|Nope", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath)" },
+        { "--scene|Nope", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
         { "--screenshot|{dir}/shot.jpg", 64, "夜班惊魂: --screenshot needs a file ending in .png, not '{dir}/shot.jpg' (see --help)" },
         { "--screenshot|{dir}/missing/shot.png", 73, "夜班惊魂: --screenshot: the folder '{dir}/missing' does not exist" },
         { "--screenshot|{dir}/folder.png", 73, "夜班惊魂: --screenshot: '{dir}/folder.png' is a folder" },

@@ -168,13 +168,15 @@ public sealed class PlayerZoneTests : PlayerTest
     public void The_chase_end_hands_the_night_back_once_ten_seconds_later()
     {
         LoadZones();
-        var pending = World.Scheduler.PendingCount;
         Enter(PlayerMan.CHASE_END_TAG);
+        Assert.True(_chase.ended);
+        var pending = World.Scheduler.PendingCount;
         Teleport(Vector3.Zero);
         Advance(0.1f);
         Enter(PlayerMan.CHASE_END_TAG);
-        Assert.True(_chase.ended);
-        Assert.Equal(pending + 1, World.Scheduler.PendingCount);
+
+        // The second entry schedules nothing more: the night is handed back once.
+        Assert.Equal(pending, World.Scheduler.PendingCount);
         Assert.True(_timeline.IsInvoking(nameof(NightTimeline.ScheduleNextEvent)));
 
         Advance(9.5f);

@@ -48,6 +48,13 @@ public sealed class StoreAnchors
     public List<Transform> Vents { get; } = [];
     public List<Collider> SafeZones { get; } = [];
 
+    // ----- the hunt -----
+    public List<Transform> HuntPatrolPoints { get; } = [];
+    public List<Transform> HuntSpawnPoints { get; } = [];
+    public Transform? HuntExit { get; set; }
+    public List<StalkerEntity> Stalkers { get; } = [];
+    public BarricadeSpot? BarricadeSpot { get; set; }
+
     // ----- upkeep -----
     public List<Transform> CoinPoints { get; } = [];
     public List<Stain> Stains { get; } = [];

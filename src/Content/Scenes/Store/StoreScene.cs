@@ -128,7 +128,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             g.agentRadius = 0.3f;
             g.walkableMask = (1 << Layers.FLOOR) | (1 << Layers.DEFAULT);
             // People are not stopped by doors they open, triggers, loose items or stains.
-            g.obstacleMask = PhysicsWorld.ALL_LAYERS & ~((1 << StoreBuild.DOOR_LAYER) | (1 << Layers.IGNORE_RAYCAST) | (1 << PlayerTemplate.SAFE_ZONE_LAYER) | (1 << ItemTemplates.ITEM_LAYER) | (1 << ItemTemplates.STAIN_LAYER));
+            g.obstacleMask = PhysicsWorld.ALL_LAYERS & ~((1 << StoreBuild.DOOR_LAYER) | (1 << Layers.IGNORE_RAYCAST) | (1 << PlayerTemplate.SAFE_ZONE_LAYER) | (1 << ItemTemplates.ITEM_LAYER) | (1 << ItemTemplates.STAIN_LAYER) | (1 << HuntBuilder.BOARDING_LAYER));
         });
     }
 
@@ -166,7 +166,9 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
             StoreBuild.Sign("OpenSign", "营业", at + new Vector3(0f, 0f, 0.02f), 0.24f, 180f, new StoreMaterials().SignRed, shiftScenery.Transform);
         }
 
-        var lure = new GameObject("LureTrapEvent", shift.Transform).AddComponent<LureTrapEvent>();
+        // Under the hunt's stage: it wakes the entities when the hunt starts, and only then.
+        var lure = new GameObject("LureTrapEvent", huntStage.Transform).AddComponent<LureTrapEvent>();
+        HuntBuilder.Build(world, a, huntStage, huntScenery, lure);
         var timeline = new GameObject("NightTimeline", shift.Transform).AddComponent<NightTimeline>(t =>
         {
             t.npcSpawnPoint = a.NpcSpawnPoint;

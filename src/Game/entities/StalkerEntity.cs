@@ -1,0 +1,325 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.Game;
+
+/// <summary>
+/// The creature that hunts the player at the end of the night. It patrols between its points,
+/// builds up awareness of each player from the noise the player makes and how near he is, chases
+/// and strikes a player it has spotted, runs to loud noises, beats down barricades in its way and,
+/// once enraged, searches the hiding vents. Sent away, it walks to its exit and switches off.
+/// </summary>
+public sealed partial class StalkerEntity : EnemyBase
+{
+    public const float DEFAULT_RUN_SPEED = 7f;
+    public const float SWEEP_INTERVAL = 0.2f;
+    public const float BARRICADE_INTERVAL = 0.2f;
+    public const float VENT_INTERVAL = 0.25f;
+    public const float BARRICADE_REACH = 4f;
+    public const float VENT_REACH = 4f;
+    public const float BARRICADE_DAMAGE = 20f;
+    public const float BARRICADE_STRIKE_INTERVAL = 0.5f;
+    public const float STRIKE_REACH = 1.4f;
+    public const float ATTACK_REARM = 1.3f;
+    public const float NOISE_REACH = 5f;
+    public const float PATROL_REACH = 5f;
+    public const float EXIT_REACH = 5f;
+    public const float STUN_SECONDS = 0.1f;
+    public const float ENRAGED_HINT_DELAY = 2f;
+    public const float TURN_RATE = 5f;
+    public const float VENT_TURN_RATE = 2f;
+    public const int MIN_REPICK_SECONDS = 1;
+    public const int MAX_REPICK_SECONDS = 5;
+    public const string ATTACK_TRIGGER = "Attack";
+    public const string ENRAGED_HINT = "实体被激怒了，现在会搜索通风口";
+
+    public ScrollingSkin? skin;
+    public Transform? spawnPoint;
+    public List<Transform?> patrolPoints = [];
+
+    /// <summary>The path agent; its target is where the creature walks and its speed the creature's speed.</summary>
+    public NavAgent? pathAgent;
+    public float walkSpeed = 2f;
+    public float runSpeed = DEFAULT_RUN_SPEED;
+    public float enragedWalkSpeed = 3.5f;
+    public float patrolWait = 3f;
+
+    /// <summary>A free marker moved to a spotted player or a heard noise, then walked to.</summary>
+    public Transform? chaseMarker;
+    public AudioSource? attackSound;
+    public AudioSource? spottedSound;
+    public AudioSource? heardSound;
+    public AudioSource? leaveSound;
+    public Animator? animator;
+
+    /// <summary>Shown while enraged.</summary>
+    public GameObject? enragedMarker;
+    public Transform? exitPoint;
+    public Shootable? health;
+    public Template? eggTemplate;
+    public Template? eggEffectTemplate;
+    public Transform? eggPoint;
+
+    public LureTrapEvent? lureEvent;
+    public float currentWalkSpeed;
+    public Transform? patrolTarget;
+    public Transform? barricadeTarget;
+    public Transform? ventTarget;
+    public PlayerMan? victim;
+    public bool chasing;
+    public bool investigatingNoise;
+    public bool attackingBarricade;
+    public bool searchingVent;
+    public bool ventStrikeDone;
+    public bool enraged;
+    public bool leaving;
+    public bool stunned;
+    public bool attackReady = true;
+    public bool spottedSoundArmed;
+    public bool wasBusy;
+    public bool repickLatch;
+    public bool ventMissed;
+    public float barricadeTimer;
+    public float patrolTimer;
+
+    private readonly Action _sweep;
+    private readonly Action _checkBarricades;
+    private readonly Action _checkVents;
+    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
+    public readonly PendingRepicks pendingRepicks = new();
+
+    private readonly Action _rearm;
+    private readonly Action _endStun;
+    private readonly Action _enragedHint;
+
+    public StalkerEntity()
+    {
+        _sweep = DetectPlayers;
+        _checkBarricades = CheckBarricades;
+        _checkVents = CheckVents;
+        _rearm = RearmAttack;
+        _endStun = EndStun;
+        _enragedHint = ShowEnragedHint;
+    }
+
+    public override bool IsLeaving => leaving;
+
+    protected override void Start() => lureEvent = LureTrapEvent.Instance;
+
+    protected override void OnEnable()
+    {
+        searchingVent = false;
+        chasing = false;
+        attackingBarricade = false;
+        leaving = false;
+        enraged = false;
+        investigatingNoise = false;
+        SceneObjects.SetActive(enragedMarker, false);
+        if (IsAlive(spawnPoint))
+        {
+            if (IsAlive(pathAgent))
+            {
+                pathAgent.Warp(spawnPoint.Position);
+            }
+            else
+            {
+                Transform.Position = spawnPoint.Position;
+            }
+
+            Transform.Rotation = spawnPoint.Rotation;
+        }
+
+        CancelInvoke(nameof(CheckBarricades));
+        CancelInvoke(nameof(DetectPlayers));
+        InvokeRepeating(_checkBarricades, 0f, BARRICADE_INTERVAL);
+        InvokeRepeating(_sweep, 0f, SWEEP_INTERVAL);
+        JoinPlayers();
+        NewPatrolPoint();
+        currentWalkSpeed = walkSpeed;
+        if (!stunned)
+        {
+            SetSpeed(currentWalkSpeed);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        ClearThreatLevels();
+        LeavePlayers();
+        CancelInvoke(nameof(CheckVents));
+        CancelInvoke(nameof(CheckBarricades));
+        CancelInvoke(nameof(DetectPlayers));
+        CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
+    }
+
+    /// <summary>Plays the leave cry and heads for the exit at a run.</summary>
+    public override void Leave()
+    {
+        leaveSound.OrNull()?.Play();
+        leaving = true;
+        SetSpeed(runSpeed);
+    }
+
+    /// <summary>Turns angry for good: faster on patrol, and the vents are searched from now on.</summary>
+    public void Enrage()
+    {
+        if (enraged)
+        {
+            return;
+        }
+
+        InvokeRepeating(_checkVents, 0f, VENT_INTERVAL);
+        enraged = true;
+        SceneObjects.SetActive(enragedMarker, true);
+        currentWalkSpeed = enragedWalkSpeed;
+        Invoke(_enragedHint, ENRAGED_HINT_DELAY);
+    }
+
+    public void ShowEnragedHint()
+    {
+        var director = ShiftDirector.Instance;
+        if (IsAlive(director))
+        {
+            director.QueueHint(ENRAGED_HINT);
+            director.ShowNextHint();
+        }
+    }
+
+    /// <summary>
+    /// A noise nearer than the current chase is run to (walked, in fact: it is only a noise); one
+    /// farther away than what it already chases is ignored.
+    /// </summary>
+    public override void HearNoise(Vector3 noisePosition)
+    {
+        if (!IsAlive(chaseMarker))
+        {
+            return;
+        }
+
+        var here = Transform.Position;
+        if (chasing && Vector3.Distance(here, chaseMarker.Position) <= Vector3.Distance(here, noisePosition))
+        {
+            return;
+        }
+
+        heardSound.OrNull()?.Play();
+        spottedSoundArmed = true;
+        chasing = true;
+        investigatingNoise = true;
+        chaseMarker.Position = noisePosition;
+        SetTarget(chaseMarker);
+    }
+
+    /// <summary>Shot: a red flash and a tenth of a second standing still, then it runs.</summary>
+    public void Hit()
+    {
+        if (IsAlive(skin))
+        {
+            skin.SetTint(new Color(1f, 0f, 0f, 1f));
+        }
+
+        stunned = true;
+        if (IsAlive(pathAgent))
+        {
+            pathAgent.speed = 0f;
+        }
+
+        CancelInvoke(nameof(EndStun));
+        Invoke(_endStun, STUN_SECONDS);
+    }
+
+    public void EndStun()
+    {
+        stunned = false;
+        if (IsAlive(pathAgent))
+        {
+            pathAgent.speed = runSpeed;
+        }
+    }
+
+    /// <summary>Asks the hunt's controller to look, <paramref name="timeUntilCheck"/> s from now, whether any entity still hunts.</summary>
+    public void CheckEnemiesLeft(float timeUntilCheck)
+    {
+        var lure = IsAlive(lureEvent) ? lureEvent : LureTrapEvent.Instance;
+        if (IsAlive(lure))
+        {
+            lure.ScheduleEnemyDied(timeUntilCheck);
+        }
+    }
+
+    public void LayEgg()
+    {
+        var at = IsAlive(eggPoint) ? eggPoint.Position : Transform.Position;
+        if (eggTemplate is not null)
+        {
+            Instantiate(eggTemplate, at, Quaternion.Identity);
+        }
+
+        if (eggEffectTemplate is not null)
+        {
+            Instantiate(eggEffectTemplate, at, Quaternion.Identity);
+        }
+    }
+
+    public void StopBarricadeChecks()
+    {
+        CancelInvoke(nameof(CheckBarricades));
+        CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
+    }
+
+    public void RearmAttack() => attackReady = true;
+
+    /// <summary>
+    /// A fresh patrol point, at the patrol speed. The draw never gives the last point of the list
+    /// (one point is always drawn as the first).
+    /// </summary>
+    public void NewPatrolPoint()
+    {
+        patrolTimer = 0f;
+        if (!stunned)
+        {
+            SetSpeed(currentWalkSpeed);
+        }
+
+        if (patrolPoints.Count == 0)
+        {
+            return;
+        }
+
+        var point = patrolPoints[World.Random.Range(0, patrolPoints.Count - 1)];
+        if (IsAlive(point))
+        {
+            patrolTarget = point;
+            SetTarget(point);
+        }
+    }
+
+    private void SetSpeed(float speed)
+    {
+        if (IsAlive(pathAgent))
+        {
+            pathAgent.speed = speed;
+        }
+    }
+
+    /// <summary>
+    /// Points the agent somewhere. Once leaving, only the exit counts: the senses keep running, and
+    /// a creature whose target flipped between the player and the door every step would never get out.
+    /// </summary>
+    private void SetTarget(Transform? target)
+    {
+        if (leaving && !ReferenceEquals(target, exitPoint))
+        {
+            return;
+        }
+
+        if (IsAlive(pathAgent) && !ReferenceEquals(pathAgent.target, target))
+        {
+            pathAgent.target = target;
+        }
+    }
+
+    private void Trigger(string name) => animator.OrNull()?.SetTrigger(name);
+}

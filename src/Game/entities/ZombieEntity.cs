@@ -1,0 +1,405 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+
+namespace GraveyardShift.Game;
+
+/// <summary>
+/// A slower, duller hostile: it shambles between its patrol points, hears and sees less than a
+/// stalker, runs at a player it has spotted and strikes, knocks down barricades right in front of
+/// it and flinches when shot. It is never enraged and never searches vents. Told to leave it cannot
+/// be killed any more, runs to its exit and is destroyed there.
+/// </summary>
+public sealed class ZombieEntity : EnemyBase
+{
+    public const float DEFAULT_RUN_SPEED = 7f;
+    public const float CHECK_INTERVAL = 0.2f;
+    public const float BARRICADE_REACH = 2f;
+    public const float BARRICADE_DAMAGE = 10f;
+    public const float BARRICADE_STRIKE_INTERVAL = 0.5f;
+    public const float STRIKE_REACH = 2f;
+    public const float NOISE_REACH = 5f;
+    public const float PATROL_REACH = 5f;
+    public const float EXIT_REACH = 5f;
+    public const float ATTACK_REARM = 1.1f;
+    public const float HIT_SECONDS = 0.6f;
+    public const float LEAVING_HEALTH = 10000f;
+    public const float TURN_RATE = 5f;
+    public const string SLOW_WALKING = "Slow Walking";
+    public const string STANDARD_RUN = "Standard Run";
+    public const string ZOMBIE_ATTACK = "Zombie Attack";
+    public const string TAKE_DAMAGE = "Take Damage";
+
+    public Transform? spawnPoint;
+    public List<Transform?> patrolPoints = [];
+    public NavAgent? pathAgent;
+    public float walkSpeed = 1f;
+    public float runSpeed = DEFAULT_RUN_SPEED;
+    public float patrolWait = 3f;
+    public Transform? chaseMarker;
+    public AudioSource? attackSound;
+    public AudioSource? spottedSound;
+    public AudioSource? heardSound;
+    public AudioSource? leaveSound;
+    public Animator? animator;
+    public Transform? exitPoint;
+    public Shootable? health;
+
+    /// <summary>Leaves a patrol point as soon as it faces it; cleared on enable.</summary>
+    public bool skipPatrolWait;
+
+    public LureTrapEvent? lureEvent;
+    public float currentWalkSpeed;
+    public Transform? patrolTarget;
+    public Transform? barricadeTarget;
+    public PlayerMan? victim;
+    public bool chasing;
+    public bool investigatingNoise;
+    public bool attackingBarricade;
+    public bool leaving;
+    public bool attackReady = true;
+    public bool spottedSoundArmed;
+    public bool wasBusy;
+    public bool repickLatch;
+    public float barricadeTimer;
+    public float patrolTimer;
+
+    private readonly Action _sweep;
+    private readonly Action _checkBarricades;
+    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
+    public readonly PendingRepicks pendingRepicks = new();
+
+    private readonly Action _rearm;
+    private readonly Action _finishHit;
+
+    public ZombieEntity()
+    {
+        _sweep = DetectPlayers;
+        _checkBarricades = CheckBarricades;
+        _rearm = RearmAttack;
+        _finishHit = FinishHit;
+    }
+
+    public override bool IsLeaving => leaving;
+
+    protected override void Start() => lureEvent = LureTrapEvent.Instance;
+
+    protected override void OnEnable()
+    {
+        skipPatrolWait = false;
+        if (IsAlive(spawnPoint))
+        {
+            if (IsAlive(pathAgent))
+            {
+                pathAgent.Warp(spawnPoint.Position);
+            }
+            else
+            {
+                Transform.Position = spawnPoint.Position;
+            }
+        }
+
+        InvokeRepeating(_checkBarricades, 0f, CHECK_INTERVAL);
+        InvokeRepeating(_sweep, 0f, CHECK_INTERVAL);
+        JoinPlayers();
+        NewPatrolPoint();
+        currentWalkSpeed = walkSpeed;
+        Trigger(SLOW_WALKING);
+        SetSpeed(currentWalkSpeed);
+    }
+
+    // Its level goes to 0 here too: a zombie switched off must not leave the player's meter full.
+    protected override void OnDisable()
+    {
+        ClearThreatLevels();
+        LeavePlayers();
+        CancelInvoke(nameof(CheckBarricades));
+        CancelInvoke(nameof(DetectPlayers));
+        CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
+    }
+
+    public override void Leave()
+    {
+        if (IsAlive(health))
+        {
+            health.currentHealth = LEAVING_HEALTH;
+        }
+
+        leaveSound.OrNull()?.Play();
+        leaving = true;
+        SetSpeed(runSpeed);
+        Trigger(STANDARD_RUN);
+    }
+
+    public override void HearNoise(Vector3 noisePosition)
+    {
+        if (!IsAlive(chaseMarker))
+        {
+            return;
+        }
+
+        var here = Transform.Position;
+        if (chasing && Vector3.Distance(here, chaseMarker.Position) <= Vector3.Distance(here, noisePosition))
+        {
+            return;
+        }
+
+        heardSound.OrNull()?.Play();
+        spottedSoundArmed = true;
+        chasing = true;
+        investigatingNoise = true;
+        chaseMarker.Position = noisePosition;
+        SetTarget(chaseMarker);
+    }
+
+    /// <summary>Shot: it staggers and stands for 0.6 s, then runs.</summary>
+    public void Hit()
+    {
+        Trigger(TAKE_DAMAGE);
+        SetSpeed(0f);
+        CancelInvoke(nameof(FinishHit));
+        Invoke(_finishHit, HIT_SECONDS);
+    }
+
+    public void FinishHit()
+    {
+        SetSpeed(runSpeed);
+        Trigger(STANDARD_RUN);
+    }
+
+    /// <summary>Sets this zombie's level on every player to 0.</summary>
+    public void ClearDetection() => ClearThreatLevels();
+
+    public void StopBarricadeChecks()
+    {
+        CancelInvoke(nameof(CheckBarricades));
+        CancelInvoke(nameof(NewPatrolPoint));
+        pendingRepicks.Clear();
+    }
+
+    public void RearmAttack() => attackReady = true;
+
+    /// <summary>A fresh patrol point at a shamble; the last point of the list is never drawn.</summary>
+    public void NewPatrolPoint()
+    {
+        patrolTimer = 0f;
+        SetSpeed(currentWalkSpeed);
+        Trigger(SLOW_WALKING);
+        if (patrolPoints.Count == 0)
+        {
+            return;
+        }
+
+        var point = patrolPoints[World.Random.Range(0, patrolPoints.Count - 1)];
+        if (IsAlive(point))
+        {
+            patrolTarget = point;
+            SetTarget(point);
+        }
+    }
+
+    public void DetectPlayers()
+    {
+        victim = Sweep(DetectionRanges.Zombie);
+        if (IsAlive(victim) && !attackingBarricade)
+        {
+            if (spottedSoundArmed)
+            {
+                spottedSound.OrNull()?.Play();
+                spottedSoundArmed = false;
+            }
+
+            chasing = true;
+            if (IsAlive(chaseMarker))
+            {
+                chaseMarker.Position = victim.Transform.Position;
+                SetTarget(chaseMarker);
+            }
+
+            SetSpeed(runSpeed);
+            Trigger(STANDARD_RUN);
+        }
+        else if (!investigatingNoise)
+        {
+            chasing = false;
+            spottedSoundArmed = true;
+        }
+    }
+
+    public void CheckBarricades()
+    {
+        var lure = lureEvent;
+        if (IsAlive(lure))
+        {
+            foreach (var barricade in lure.barricades)
+            {
+                if (SceneObjects.IsActive(barricade) && barricade!.ActiveInHierarchy && Vector3.Distance(barricade.Transform.Position, Transform.Position) < BARRICADE_REACH)
+                {
+                    repickLatch = false;
+                    attackingBarricade = true;
+                    barricadeTarget = barricade.Transform;
+                    SetTarget(barricadeTarget);
+                    return;
+                }
+            }
+        }
+
+        attackingBarricade = false;
+        if (!repickLatch)
+        {
+            NewPatrolPoint();
+            repickLatch = true;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var dt = Time.DeltaTime;
+        while (pendingRepicks.TakeDue(Time.GameTime))
+        {
+            NewPatrolPoint();
+        }
+
+        if (leaving)
+        {
+            SetTarget(exitPoint);
+            if (IsAlive(exitPoint) && FlatDistance(exitPoint.Position) < EXIT_REACH)
+            {
+                Destroy(GameObject);
+            }
+        }
+        else if (attackingBarricade)
+        {
+            StepBarricade(dt);
+        }
+        else if (chasing)
+        {
+            StepChase();
+        }
+        else
+        {
+            StepPatrol(dt);
+        }
+    }
+
+    private void StepBarricade(float dt)
+    {
+        wasBusy = true;
+        SetSpeed(0f);
+        if (!IsAlive(barricadeTarget) || !Face(barricadeTarget.Position, TURN_RATE))
+        {
+            return;
+        }
+
+        if (barricadeTimer > BARRICADE_STRIKE_INTERVAL)
+        {
+            Trigger(ZOMBIE_ATTACK);
+            attackSound.OrNull()?.Play();
+            barricadeTarget.GameObject.GetComponent<Shootable>().OrNull()?.TakeDamage(BARRICADE_DAMAGE, Transform.Position);
+            barricadeTimer = 0f;
+        }
+        else
+        {
+            barricadeTimer += dt;
+        }
+    }
+
+    private void StepChase()
+    {
+        wasBusy = true;
+        if (!IsAlive(chaseMarker))
+        {
+            chasing = false;
+            return;
+        }
+
+        SetTarget(chaseMarker);
+        float reach;
+        if (investigatingNoise)
+        {
+            SetSpeed(currentWalkSpeed);
+            Trigger(SLOW_WALKING);
+            reach = NOISE_REACH;
+        }
+        else
+        {
+            SetSpeed(runSpeed);
+            Trigger(STANDARD_RUN);
+            reach = STRIKE_REACH;
+        }
+
+        if (FlatDistance(chaseMarker.Position) > reach)
+        {
+            return;
+        }
+
+        if (attackReady && !investigatingNoise && IsAlive(victim))
+        {
+            Trigger(ZOMBIE_ATTACK);
+            attackSound.OrNull()?.Play();
+            victim.TakeHit();
+            attackReady = false;
+            Invoke(_rearm, ATTACK_REARM);
+        }
+
+        if (Face(chaseMarker.Position, TURN_RATE))
+        {
+            chasing = false;
+            investigatingNoise = false;
+        }
+    }
+
+    private void StepPatrol(float dt)
+    {
+        if (wasBusy)
+        {
+            pendingRepicks.Add(Time.GameTime + World.Random.RangeInclusive(1, 5));
+            wasBusy = false;
+        }
+
+        Trigger(SLOW_WALKING);
+        if (!IsAlive(patrolTarget) || Vector3.Distance(Transform.Position, patrolTarget.Position) > PATROL_REACH || !Face(patrolTarget.Position, TURN_RATE))
+        {
+            return;
+        }
+
+        if (skipPatrolWait)
+        {
+            NewPatrolPoint();
+            return;
+        }
+
+        patrolTimer += dt;
+        if (patrolTimer > patrolWait)
+        {
+            NewPatrolPoint();
+        }
+    }
+
+    private void SetSpeed(float speed)
+    {
+        if (IsAlive(pathAgent))
+        {
+            pathAgent.speed = speed;
+        }
+    }
+
+    /// <summary>
+    /// Points the agent somewhere. Once leaving, only the exit counts: the senses keep running, and
+    /// a creature whose target flipped between the player and the door every step would never get out.
+    /// </summary>
+    private void SetTarget(Transform? target)
+    {
+        if (leaving && !ReferenceEquals(target, exitPoint))
+        {
+            return;
+        }
+
+        if (IsAlive(pathAgent) && !ReferenceEquals(pathAgent.target, target))
+        {
+            pathAgent.target = target;
+        }
+    }
+
+    private void Trigger(string name) => animator.OrNull()?.SetTrigger(name);
+}
