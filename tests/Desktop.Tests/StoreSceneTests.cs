@@ -18,17 +18,19 @@ public sealed class StoreSceneTests : SceneTest
 
     private Transform Player => World.Find(PlayerTemplate.NAME)!.Transform;
 
-    private void Walk(string key, int frames)
+    /// <summary>Holds the key for this long of game time (as many frames as the test's rate needs), then lets go.</summary>
+    private void Walk(string key, float seconds)
     {
         _raw.SetKey(key, true);
+        var frames = Math.Max(1, (int)MathF.Ceiling((seconds * Host.FramesPerSecond) - 1e-3f));
         for (var i = 0; i < frames; i++)
         {
-            _mapper.Apply(World, _raw, 1f / 60f);
+            _mapper.Apply(World, _raw, Host.FrameDelta);
             Step();
         }
 
         _raw.SetKey(key, false);
-        _mapper.Apply(World, _raw, 1f / 60f);
+        _mapper.Apply(World, _raw, Host.FrameDelta);
         Step();
     }
 
@@ -38,7 +40,7 @@ public sealed class StoreSceneTests : SceneTest
         Load();
         var start = Player.Position;
         var forward = Player.Forward;
-        Walk("W", 60);
+        Walk("W", 1f);
         var along = Vector3.Dot(Player.Position - start, forward);
         var room = start.X - CounterBuilder.FRONT_X1 - PlayerTemplate.BODY_RADIUS;
         Assert.InRange(along, room - 0.1f, room + 0.05f);
@@ -49,10 +51,10 @@ public sealed class StoreSceneTests : SceneTest
     {
         Load();
         var start = Player.Position;
-        Walk("A", 30);
+        Walk("A", 0.5f);
         Assert.True(start.Z - Player.Position.Z > 1.5f, $"moved to {Player.Position}");
 
-        Walk("A", 60 * 6);
+        Walk("A", 6f);
         var p = Player.Position;
         Assert.InRange(p.Z, BackRoomBuilder.BACK_Z, BackRoomBuilder.BACK_Z + 0.6f);
         Assert.InRange(p.X, ShellBuilder.STAFF_DOOR_X0, ShellBuilder.STAFF_DOOR_X1);
@@ -64,7 +66,7 @@ public sealed class StoreSceneTests : SceneTest
         Load();
         var man = Game.PlayerRig.Instance!.playerMan!;
         Assert.Equal(CursorMode.Locked, World.Input.CursorMode);
-        Walk("Escape", 1);
+        Walk("Escape", 0f);
         Assert.Equal(CursorMode.None, World.Input.CursorMode);
         Assert.True(World.Input.CursorVisible);
         Assert.Equal(0f, World.Time.TimeScale);
@@ -73,7 +75,7 @@ public sealed class StoreSceneTests : SceneTest
         // The pause menu is up: only its own button resumes.
         _raw.MousePosition = new Vector2(100, 100);
         _raw.MouseButtons[0] = true;
-        _mapper.Apply(World, _raw, 1f / 60f);
+        _mapper.Apply(World, _raw, Host.FrameDelta);
         Step();
         Assert.Equal(CursorMode.None, World.Input.CursorMode);
         man.Unpause();
