@@ -93,6 +93,8 @@ public sealed class DesktopHost
         var allocated = bench ? new long[_options.BenchFrames] : [];
         var presenting = bench ? new double[_options.BenchFrames] : [];
         var totalFrames = bench ? _options.BenchWarmupFrames + _options.BenchFrames : _options.Frames;
+        double? cpuBefore = null;
+        double? cpuAfter = null;
         var focused = true;
         var frame = 0;
         var clock = Stopwatch.StartNew();
@@ -151,6 +153,16 @@ public sealed class DesktopHost
                     allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 }
 
+                // Read outside the measured frames' own bytes: reading the figure allocates.
+                if (bench && index == -1)
+                {
+                    cpuBefore = ThreadCpu.Milliseconds();
+                }
+                else if (bench && index == _options.BenchFrames - 1)
+                {
+                    cpuAfter = ThreadCpu.Milliseconds();
+                }
+
                 if (last)
                 {
                     break;
@@ -167,7 +179,9 @@ public sealed class DesktopHost
             Console.WriteLine(Summary);
             if (bench && frame > _options.BenchWarmupFrames)
             {
-                Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##}"));
+                var cpu = cpuAfter - cpuBefore is { } spent ? string.Create(CultureInfo.InvariantCulture, $"{spent / measured.Length:0.00} ms") : "unknown";
+                var stats = scene.Stats;
+                Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##} main-cpu/frame={cpu} draws={stats.Draws} triangles={stats.Triangles} hidden={stats.Hidden} facing-away={stats.FacingAway}"));
             }
 
             _world.RenderHook = null;
