@@ -45,6 +45,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.Counter, CounterBuilder.Build, b);
         Station(StoreStations.BackRoom, BackRoomBuilder.Build, b);
         Station(StoreStations.Vents, VentsBuilder.Build, b);
+        Station(StoreStations.Ambient, AmbientBuilder.Build, b);
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);

@@ -25,6 +25,9 @@ public enum StoreStations
     /// <summary>The navigation grid over store, yard and street.</summary>
     Navigation = 1 << 10,
 
+    /// <summary>The night's small life: the swinging bulb, the leak, dust, creaks and hums, moths, litter.</summary>
+    Ambient = 1 << 11,
+
     Geometry = Shell | Street | Entrance | Aisles | Coolers | Counter | BackRoom | Vents,
-    All = Geometry | Shift | Player | Navigation,
+    All = Geometry | Shift | Player | Navigation | Ambient,
 }
