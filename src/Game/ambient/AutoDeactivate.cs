@@ -16,6 +16,8 @@ public sealed class AutoDeactivate : Component
     public float delay = 1f;
     public bool jitter;
 
+    private Action? _finish;
+
     protected override void OnEnable()
     {
         if (!timed)
@@ -25,7 +27,7 @@ public sealed class AutoDeactivate : Component
 
         CancelInvoke(nameof(Finish));
         var wait = delay + (jitter ? World.CosmeticRandom.Range(-JITTER, JITTER) : 0f);
-        Invoke(Finish, wait);
+        Invoke(_finish ??= Finish, wait);
     }
 
     private void Finish()

@@ -17,6 +17,14 @@ public sealed class ParticleDecalSpawner : Component
     /// <summary>What particles may land on.</summary>
     public int collisionMask = PhysicsWorld.DEFAULT_RAYCAST_LAYERS;
 
+    /// <summary>
+    /// Marks that have switched themselves off are moved and switched on again instead of a new
+    /// one being made: a leak that drips all night then makes no garbage once it has a few marks.
+    /// </summary>
+    public bool reuseMarks;
+
+    private readonly List<GameObject> _marks = [];
+
     private ParticleSystem? _particles;
     private Particle[] _live = [];
     private RaycastHit[] _events = [];
@@ -76,7 +84,7 @@ public sealed class ParticleDecalSpawner : Component
             var hit = _events[e];
             if (decalTemplate is not null)
             {
-                Instantiate(decalTemplate, hit.Point, Rotations.LookRotation(hit.Normal));
+                Mark(hit.Point, Rotations.LookRotation(hit.Normal));
                 Spawned++;
             }
 
@@ -91,5 +99,29 @@ public sealed class ParticleDecalSpawner : Component
         }
 
         _particles!.SetParticles(_live, count);
+    }
+
+    private void Mark(Vector3 point, Quaternion rotation)
+    {
+        if (reuseMarks)
+        {
+            for (var i = 0; i < _marks.Count; i++)
+            {
+                var old = _marks[i];
+                if (IsAlive(old) && !old.ActiveSelf)
+                {
+                    old.Transform.SetPositionAndRotation(point, rotation);
+                    old.SetActive(true);
+                    return;
+                }
+            }
+        }
+
+        var made = Instantiate(decalTemplate!, point, rotation);
+        if (reuseMarks)
+        {
+            _marks.RemoveAll(static m => !IsAlive(m));
+            _marks.Add(made);
+        }
     }
 }

@@ -190,6 +190,47 @@ public sealed class AmbientEffectTests : SceneTest
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void Marks_that_switched_themselves_off_are_used_again_when_asked(bool reuse, int made)
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 0.2f, 4f));
+        var marks = new List<GameObject>();
+        var drip = new GameObject("Leak");
+        drip.Transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 0f), Rotations.Euler(90f, 0f, 0f));
+        var ps = drip.AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 0f;
+            p.startLifetime = 5f;
+            p.spreadAngle = 0f;
+            p.gravity = new Vector3(0f, -9.8f, 0f);
+        });
+        var spawner = drip.AddComponent<ParticleDecalSpawner>(s =>
+        {
+            s.reuseMarks = reuse;
+            s.decalTemplate = new Template("Mark", _ =>
+            {
+                var go = new GameObject("Mark");
+                go.AddComponent<AutoDeactivate>(a => a.delay = 0.5f);
+                marks.Add(go);
+                return go;
+            });
+        });
+        Step();
+
+        ps.Emit(1);
+        Advance(1.2f);
+        ps.Emit(1);
+        Advance(0.6f);
+
+        Assert.Equal(2, spawner.Spawned);
+        Assert.Equal(made, marks.Count);
+        Assert.True(marks[^1].ActiveSelf, "the latest mark shows");
+    }
+
     [Fact]
     public void The_relay_fires_its_first_or_second_list()
     {

@@ -115,11 +115,14 @@ public static class AmbientBuilder
             {
                 a.delay = 12f;
                 a.jitter = true;
-                a.destroyInstead = true;
             });
             return go;
         });
-        drip.AddComponent<ParticleDecalSpawner>(s => s.decalTemplate = mark);
+        drip.AddComponent<ParticleDecalSpawner>(s =>
+        {
+            s.decalTemplate = mark;
+            s.reuseMarks = true;
+        });
 
         var plip = new GameObject("DripSound", root);
         plip.Transform.Position = Leak - new Vector3(0f, BackRoomBuilder.HEIGHT - 0.1f, 0f);

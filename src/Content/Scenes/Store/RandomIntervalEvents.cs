@@ -2,24 +2,31 @@ using GraveyardShift.Engine;
 
 namespace GraveyardShift.Content;
 
-/// <summary>Raises its event list now and then: every few seconds, at a random wait between the bounds. Randomness is cosmetic.</summary>
+/// <summary>
+/// Raises its event list now and then: every few seconds, at a random wait between the bounds.
+/// It counts down in its frame tick rather than scheduling a call, so a drip that goes all night
+/// makes no garbage. Randomness is cosmetic; the wait is scaled time, so a paused game is quiet.
+/// </summary>
 public sealed class RandomIntervalEvents : Component
 {
     public float minSeconds = 5f;
     public float maxSeconds = 15f;
     public EventList events = new();
 
-    protected override void OnEnable()
-    {
-        CancelInvoke(nameof(Fire));
-        Next();
-    }
+    /// <summary>Seconds until the next time.</summary>
+    public float left;
 
-    private void Next() => Invoke(Fire, World.CosmeticRandom.Range(minSeconds, maxSeconds));
+    protected override void OnEnable() => left = World.CosmeticRandom.Range(minSeconds, maxSeconds);
 
-    private void Fire()
+    protected override void Update()
     {
+        left -= Time.DeltaTime;
+        if (left > 0f)
+        {
+            return;
+        }
+
+        left = World.CosmeticRandom.Range(minSeconds, maxSeconds);
         events.Invoke();
-        Next();
     }
 }
