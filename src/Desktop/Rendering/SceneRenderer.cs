@@ -97,7 +97,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batcher = new StaticBatcher(shapeData);
         _isBaked = _batcher.IsBaked;
-        _figures = new FigureBatcher((shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape], _meshRadius);
+        // A figure across the store is a couple of hundred pixels tall: its round parts get fewer
+        // sides again, and its big ones the small parts' meshes.
+        var farData = new MeshData?[shapes.Length];
+        farData[(int)PrimitiveShape.Sphere] = MeshData.Sphere(rings: 3, slices: 7);
+        farData[(int)PrimitiveShape.Capsule] = MeshData.Capsule(rings: 2, slices: 7);
+        farData[(int)PrimitiveShape.Cylinder] = MeshData.Cylinder(6);
+        _figures = new FigureBatcher(
+            (shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
+            _meshRadius,
+            (shape, radius) => radius < SMALL_PART_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -179,6 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _occluders.Prepare(camPos, _planes);
+        _figures.Eye = camPos;
         _figures.Update(registry.Renderers, _isBaked);
         _figures.Upload();
         _stats = default;
