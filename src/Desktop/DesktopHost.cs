@@ -103,6 +103,8 @@ public sealed class DesktopHost
         var allocated = bench ? new long[_options.BenchFrames] : [];
         var presenting = bench ? new double[_options.BenchFrames] : [];
         var totalFrames = bench ? _options.BenchWarmupFrames + _options.BenchFrames : _options.Frames;
+        double? cpuBefore = null;
+        double? cpuAfter = null;
         var focused = true;
         var frame = 0;
         var clock = Stopwatch.StartNew();
@@ -151,6 +153,7 @@ public sealed class DesktopHost
                 _world.RunFrame(dt);
                 stats.DrawCalls = scene.DrawnCount;
                 stats.Batches = scene.BatchCount;
+                stats.Triangles = scene.Stats.Triangles;
                 stats.RenderScale = target.Scale;
                 ui.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 audio.Update(_world, scene.CameraPosition, scene.CameraRotation);
@@ -171,6 +174,16 @@ public sealed class DesktopHost
                     allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 }
 
+                // Read outside the measured frames' own bytes: reading the figure allocates.
+                if (bench && index == -1)
+                {
+                    cpuBefore = ThreadCpu.Milliseconds();
+                }
+                else if (bench && index == _options.BenchFrames - 1)
+                {
+                    cpuAfter = ThreadCpu.Milliseconds();
+                }
+
                 _options.FrameDone?.Invoke(_world);
                 if (last || app.QuitRequested)
                 {
@@ -188,7 +201,9 @@ public sealed class DesktopHost
             Console.WriteLine(Summary);
             if (bench && frame > _options.BenchWarmupFrames)
             {
-                Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##}"));
+                var cpu = cpuAfter - cpuBefore is { } spent ? string.Create(CultureInfo.InvariantCulture, $"{spent / measured.Length:0.00} ms") : "unknown";
+                var drawn = scene.Stats;
+                Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##} main-cpu/frame={cpu} draws={drawn.Draws} triangles={drawn.Triangles} hidden={drawn.Hidden} facing-away={drawn.FacingAway}"));
             }
 
             _world.RenderHook = null;

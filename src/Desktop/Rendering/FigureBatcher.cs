@@ -24,7 +24,13 @@ internal sealed class FigureBatcher : IDisposable
     // A group nobody drew for this many frames gives its mesh back.
     private const int IDLE_FRAMES = 120;
 
+    /// <summary>Beyond this distance (m) from the eye a figure is drawn with its far shapes.</summary>
+    public const float FAR = 8f;
+
+    private const float FAR_BAND = 0.5f;
+
     private readonly Func<PrimitiveShape, float, MeshData> _shapeFor;
+    private readonly Func<PrimitiveShape, float, MeshData>? _farShapeFor;
     private readonly float[] _shapeRadius;
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _drawn = [];
@@ -34,11 +40,16 @@ internal sealed class FigureBatcher : IDisposable
 
     /// <param name="shapeFor">The mesh a part of this shape and bounding radius is drawn with.</param>
     /// <param name="shapeRadius">Each primitive's bounding radius at unit scale.</param>
-    public FigureBatcher(Func<PrimitiveShape, float, MeshData> shapeFor, float[] shapeRadius)
+    /// <param name="farShapeFor">The lighter mesh for the same part of a figure far from the eye; null draws every figure alike.</param>
+    public FigureBatcher(Func<PrimitiveShape, float, MeshData> shapeFor, float[] shapeRadius, Func<PrimitiveShape, float, MeshData>? farShapeFor = null)
     {
         _shapeFor = shapeFor;
+        _farShapeFor = farShapeFor;
         _shapeRadius = shapeRadius;
     }
+
+    /// <summary>Where the eye is this frame (the far shapes are chosen by the distance from it).</summary>
+    public Vector3 Eye { get; set; }
 
     /// <summary>The merged groups to draw this frame.</summary>
     public IReadOnlyList<Group> Drawn => _drawn;
@@ -140,17 +151,32 @@ internal sealed class FigureBatcher : IDisposable
         // Bounds first: a group that is too wide is drawn part by part and needs no vertices.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var model = g.Parts[i].Transform.LocalToWorldMatrix;
+            var radius = RadiusOf(g.Parts[i], model);
+            min = Vector3.Min(min, model.Translation - new Vector3(radius));
+            max = Vector3.Max(max, model.Translation + new Vector3(radius));
+        }
+
+        g.Centre = (min + max) * 0.5f;
+        g.Radius = Vector3.Distance(g.Centre, max);
+        if (g.Radius > MAX_RADIUS)
+        {
+            return false;
+        }
+
+        // A little way either side of the line, so a figure walking along it does not flip back and forth.
+        var distance = Vector3.Distance(g.Centre, Eye);
+        g.Far = _farShapeFor is not null && (g.Far ? distance > FAR - FAR_BAND : distance > FAR + FAR_BAND);
+
         var vertices = 0;
         var laidOut = g.Layout.Count == g.Parts.Count;
         for (var i = 0; i < g.Parts.Count; i++)
         {
             var r = g.Parts[i];
             var model = r.Transform.LocalToWorldMatrix;
-            var axes = ViewMath.AxisScale(model);
-            var radius = _shapeRadius[(int)r.shape] * MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
-            min = Vector3.Min(min, model.Translation - new Vector3(radius));
-            max = Vector3.Max(max, model.Translation + new Vector3(radius));
-            var shape = _shapeFor(r.shape, radius);
+            var shape = ShapeFor(g, r.shape, RadiusOf(r, model));
             var flip = model.GetDeterminant() < 0f;
             vertices += shape.Positions.Count;
             if (laidOut && (!ReferenceEquals(g.Layout[i].Shape, shape) || g.Layout[i].Flip != flip))
@@ -159,9 +185,7 @@ internal sealed class FigureBatcher : IDisposable
             }
         }
 
-        g.Centre = (min + max) * 0.5f;
-        g.Radius = Vector3.Distance(g.Centre, max);
-        if (g.Radius > MAX_RADIUS || vertices > MAX_VERTICES)
+        if (vertices > MAX_VERTICES)
         {
             return false;
         }
@@ -177,7 +201,7 @@ internal sealed class FigureBatcher : IDisposable
             var model = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
-            var shape = _shapeFor(r.shape, RadiusOf(r, model));
+            var shape = ShapeFor(g, r.shape, RadiusOf(r, model));
             var tint = SceneRenderer.ToRaylib(r.sharedMaterial!.color);
             var positions = shape.Positions;
             var normals = shape.Normals;
@@ -192,6 +216,9 @@ internal sealed class FigureBatcher : IDisposable
         return true;
     }
 
+    private MeshData ShapeFor(Group g, PrimitiveShape shape, float radius) =>
+        g.Far ? _farShapeFor!(shape, radius) : _shapeFor(shape, radius);
+
     private float RadiusOf(MeshRenderer r, Matrix4x4 model)
     {
         var axes = ViewMath.AxisScale(model);
@@ -203,15 +230,22 @@ internal sealed class FigureBatcher : IDisposable
         Layouts++;
         g.Layout.Clear();
         var indices = 0;
+        var nearVertices = 0;
+        var nearIndices = 0;
         foreach (var r in g.Parts)
         {
             var model = r.Transform.LocalToWorldMatrix;
-            var shape = _shapeFor(r.shape, RadiusOf(r, model));
+            var radius = RadiusOf(r, model);
+            var shape = ShapeFor(g, r.shape, radius);
             g.Layout.Add((shape, model.GetDeterminant() < 0f));
             indices += shape.Indices.Count;
+            var near = _shapeFor(r.shape, radius);
+            nearVertices += near.Positions.Count;
+            nearIndices += near.Indices.Count;
         }
 
-        g.Resize(vertices, indices);
+        // Room for the near shapes too, so a figure walking up from afar is laid out again without allocating.
+        g.Resize(vertices, indices, Math.Max(vertices, nearVertices), Math.Max(indices, nearIndices));
         var v = 0;
         var t = 0;
         foreach (var (shape, flip) in g.Layout)
@@ -296,21 +330,24 @@ internal sealed class FigureBatcher : IDisposable
 
         public int IdleFrames { get; set; }
 
+        /// <summary>Drawn with the far shapes.</summary>
+        public bool Far { get; set; }
+
         public Mesh Mesh => _mesh;
 
-        public void Resize(int vertices, int indices)
+        public void Resize(int vertices, int indices, int roomVertices, int roomIndices)
         {
             if (Positions.Length < vertices)
             {
-                Positions = new Vector3[vertices];
-                Normals = new Vector3[vertices];
-                Uvs = new Vector2[vertices];
-                Colors = new Raylib_cs.Color[vertices];
+                Positions = new Vector3[roomVertices];
+                Normals = new Vector3[roomVertices];
+                Uvs = new Vector2[roomVertices];
+                Colors = new Raylib_cs.Color[roomVertices];
             }
 
             if (Indices.Length < indices)
             {
-                Indices = new ushort[indices];
+                Indices = new ushort[roomIndices];
             }
 
             VertexCount = vertices;

@@ -11,8 +11,15 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Shader _shader;
     private readonly int _ambient, _viewPos, _fogColor, _fogParams, _lightCount, _lightPos, _lightDir, _lightColor;
     private readonly int _emission, _cutoff, _uvTransform;
+    private readonly int _mvp, _matModel, _matNormal, _colDiffuse;
     private readonly int[] _lastLights = new int[ShaderSources.MAX_LIGHTS];
     private int _lastLightCount = -1;
+    private uint _texture;
+    private bool _surfaceKnown;
+    private Vector4 _lastDiffuse, _lastEmission, _lastUv;
+    private float _lastCutoff;
+    private bool _matricesKnown;
+    private Matrix4x4 _lastModel, _lastViewProjection;
     private Raylib_cs.Material _material;
 
     public LitShader(string vertex, string fragment, Texture2D white)
@@ -34,6 +41,12 @@ internal sealed unsafe class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(_shader, "emission");
         _cutoff = Raylib.GetShaderLocation(_shader, "cutoff");
         _uvTransform = Raylib.GetShaderLocation(_shader, "uvTransform");
+        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _matModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _matNormal = Raylib.GetShaderLocation(_shader, "matNormal");
+        _colDiffuse = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        var unit = 0;
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "texture0"), &unit, ShaderUniformDataType.Int);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
@@ -55,7 +68,6 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _fogParams, &fog, ShaderUniformDataType.Vec4);
     }
 
-    public void ResetLightCache() => _lastLightCount = -1;
 
     /// <summary>Uploads the chosen lights unless they are the ones the previous object used.</summary>
     public void SetLights(int[] chosen, int count, Engine.Light[] lights, Vector4[] pos, Vector4[] dir, Vector4[] color)
@@ -118,14 +130,81 @@ internal sealed unsafe class LitShader : IDisposable
 
     private void Apply(EColor colour, Texture2D texture, Vector4 emission, Vector4 uv, float cutoff)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(colour);
+        var rgba = SceneRenderer.ToRaylib(colour);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = rgba;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(_shader, _emission, &emission, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _uvTransform, &uv, ShaderUniformDataType.Vec4);
-        if (_cutoff >= 0)
+        _texture = texture.Id;
+
+        // Most neighbours in the draw order share these; a uniform upload is work for the driver.
+        var diffuse = new Vector4(rgba.R / 255f, rgba.G / 255f, rgba.B / 255f, rgba.A / 255f);
+        if (!_surfaceKnown || diffuse != _lastDiffuse)
+        {
+            Raylib.SetShaderValue(_shader, _colDiffuse, &diffuse, ShaderUniformDataType.Vec4);
+            _lastDiffuse = diffuse;
+        }
+
+        if (!_surfaceKnown || emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(_shader, _emission, &emission, ShaderUniformDataType.Vec4);
+            _lastEmission = emission;
+        }
+
+        if (!_surfaceKnown || uv != _lastUv)
+        {
+            Raylib.SetShaderValue(_shader, _uvTransform, &uv, ShaderUniformDataType.Vec4);
+            _lastUv = uv;
+        }
+
+        if (_cutoff >= 0 && (!_surfaceKnown || cutoff != _lastCutoff))
         {
             Raylib.SetShaderValue(_shader, _cutoff, &cutoff, ShaderUniformDataType.Float);
+            _lastCutoff = cutoff;
         }
+
+        _surfaceKnown = true;
+    }
+
+    /// <summary>
+    /// Draws a mesh with the surface and lights set last, straight through GL: the program, the
+    /// texture and the vertex array stay bound for the next draw, and the matrices are sent only
+    /// when they changed. raylib's own mesh draw unbinds all of it after every mesh, and on the
+    /// software rasteriser binding it again costs more than drawing a small mesh.
+    /// </summary>
+    public void Draw(Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection, ref uint boundTexture) =>
+        Draw(mesh, 0, mesh.TriangleCount * 3, model, viewProjection, ref boundTexture);
+
+    /// <summary>Draws <paramref name="count"/> of a mesh's indices from <paramref name="start"/> on.</summary>
+    public void Draw(Mesh mesh, int start, int count, in Matrix4x4 model, in Matrix4x4 viewProjection, ref uint boundTexture)
+    {
+        Rlgl.EnableShader(_shader.Id);
+        if (!_matricesKnown || model != _lastModel || viewProjection != _lastViewProjection)
+        {
+            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
+            Rlgl.SetUniformMatrix(_matModel, Matrix4x4.Transpose(model));
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(_matNormal, inverse);
+            _lastModel = model;
+            _lastViewProjection = viewProjection;
+            _matricesKnown = true;
+        }
+
+        if (boundTexture != _texture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_texture);
+            boundTexture = _texture;
+        }
+
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(start, count, null);
+    }
+
+    /// <summary>Forgets what was sent last, after something else (raylib's own draw) used the program.</summary>
+    public void ResetCache()
+    {
+        _lastLightCount = -1;
+        _surfaceKnown = false;
+        _matricesKnown = false;
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

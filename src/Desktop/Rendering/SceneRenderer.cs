@@ -36,6 +36,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _meshRadius;
     private readonly StaticBatcher _batcher;
     private readonly FigureBatcher _figures;
+    private readonly Occluders _occluders = new();
+    private int _occludersBuiltFor = -1;
     private readonly Func<MeshRenderer, bool> _isBaked;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
@@ -61,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Light[] _frameLights = new Light[32];
     private int _frameLightCount;
     private int _unflushed;
+    private uint _boundTexture;
+    private DrawStats _stats;
+    private Matrix4x4 _viewProjection;
 
     public SceneRenderer(TextureTable textures)
     {
@@ -92,7 +97,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batcher = new StaticBatcher(shapeData);
         _isBaked = _batcher.IsBaked;
-        _figures = new FigureBatcher((shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape], _meshRadius);
+        // A figure across the store is a couple of hundred pixels tall: its round parts get fewer
+        // sides again, and its big ones the small parts' meshes.
+        var farData = new MeshData?[shapes.Length];
+        farData[(int)PrimitiveShape.Sphere] = MeshData.Sphere(rings: 3, slices: 7);
+        farData[(int)PrimitiveShape.Capsule] = MeshData.Capsule(rings: 2, slices: 7);
+        farData[(int)PrimitiveShape.Cylinder] = MeshData.Cylinder(6);
+        _figures = new FigureBatcher(
+            (shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
+            _meshRadius,
+            (shape, radius) => radius < SMALL_PART_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -106,6 +120,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of scene meshes in the last frame (after culling and merging).</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>What the last frame drew and left out.</summary>
+    public DrawStats Stats => _stats;
 
     /// <summary>Static renderers merged into batches now.</summary>
     public int BatchCount => _batcher.Batches.Count;
@@ -128,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(RColor.Black);
             DrawnCount = 0;
+            _stats = default;
             return false;
         }
 
@@ -143,7 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
         ViewMatrix = view;
         ProjectionMatrix = proj;
-        ViewMath.FrustumPlanes(view * proj, _planes);
+        _viewProjection = view * proj;
+        ViewMath.FrustumPlanes(_viewProjection, _planes);
 
         // raylib's 3D mode saves and restores the 2D state; the matrices inside it are ours.
         Raylib.BeginMode3D(s_placeholderCamera);
@@ -162,31 +181,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = RenderRegistry.Of(world);
         CollectLights(registry.Lights);
         _batcher.Update(registry.Renderers);
+        if (_batcher.Rebuilds != _occludersBuiltFor)
+        {
+            _occluders.Rebuild(registry.Renderers);
+            _occludersBuiltFor = _batcher.Rebuilds;
+        }
+
+        _occluders.Prepare(camPos, _planes);
+        _figures.Eye = camPos;
         _figures.Update(registry.Renderers, _isBaked);
         _figures.Upload();
+        _stats = default;
         Collect(registry.Renderers, camPos);
 
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
-        foreach (var variant in _variants)
-        {
-            variant.ResetLightCache();
-        }
-
+        BeginDirect();
         _unflushed = 0;
         for (var i = 0; i < _opaqueCount; i++)
         {
             DrawItemNow(in _opaque[i]);
         }
 
+        EndDirect();
+
         DrawOutlines(registry.Outlines);
         DrawDecals(registry.Decals);
 
         SortAscending(_blendedKeys, _blended, _blendedCount);
         Rlgl.DisableDepthMask();
+        BeginDirect();
         for (var i = _blendedCount - 1; i >= 0; i--)
         {
             DrawItemNow(in _blended[i]);
         }
+
+        EndDirect();
 
         DrawParticles(registry.Particles, camRot);
         Rlgl.EnableDepthMask();
@@ -225,9 +254,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius))
+            if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius) && Seen(b.Min, b.Max))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius), Vector3.DistanceSquared(b.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs), Vector3.DistanceSquared(b.Centre, camPos));
             }
         }
 
@@ -235,9 +264,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (ViewMath.SphereVisible(_planes, g.Centre, g.Radius))
+            if (ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius), Vector3.DistanceSquared(g.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null), Vector3.DistanceSquared(g.Centre, camPos));
             }
         }
 
@@ -255,12 +284,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var axes = ViewMath.AxisScale(model);
             var scale = MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
             var radius = _meshRadius[(int)r.shape] * scale;
-            if (!ViewMath.SphereVisible(_planes, centre, radius))
+            if (!ViewMath.SphereVisible(_planes, centre, radius) || !Seen(centre - new Vector3(radius), centre + new Vector3(radius)))
             {
                 continue;
             }
 
-            var item = new DrawItem(mat, MeshFor(r.shape, radius), model, centre, radius);
+            var item = new DrawItem(mat, MeshFor(r.shape, radius), model, centre, radius, null);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -271,6 +300,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, item, dist);
             }
         }
+    }
+
+    /// <summary>Whether a box that passed the sphere test is in the view and not behind a wall.</summary>
+    private bool Seen(Vector3 min, Vector3 max)
+    {
+        if (!ViewMath.BoxVisible(_planes, min, max))
+        {
+            return false;
+        }
+
+        if (_occluders.Hides(min, max))
+        {
+            _stats.Hidden++;
+            return false;
+        }
+
+        return true;
     }
 
     private static void Push(ref DrawItem[] items, ref float[] keys, ref int count, in DrawItem item, float key)
@@ -299,13 +345,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
         var mesh = item.Mesh;
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
-        _unflushed += mesh.TriangleCount;
+        if (item.Runs is { } runs)
+        {
+            DrawFacing(shader, mesh, runs);
+        }
+        else
+        {
+            shader.Draw(mesh, item.Model, _viewProjection, ref _boundTexture);
+            Drawn(mesh.TriangleCount);
+        }
+
         if (_unflushed >= FLUSH_TRIANGLES)
         {
             GlFlush.Now();
             _unflushed = 0;
         }
+    }
+
+    /// <summary>Draws the runs of a merged mesh that can face the eye, neighbouring runs in one draw.</summary>
+    private void DrawFacing(LitShader shader, Mesh mesh, FacingParts.Run[] runs)
+    {
+        var start = 0;
+        var count = 0;
+        for (var f = 0; f < runs.Length; f++)
+        {
+            var run = runs[f];
+            if (run.Count == 0)
+            {
+                continue;
+            }
+
+            if (!FacingParts.Faces(f, run.Min, run.Max, CameraPosition) || !ViewMath.BoxVisible(_planes, run.Min, run.Max))
+            {
+                _stats.FacingAway += run.Count / 3;
+                continue;
+            }
+
+            if (count > 0 && start + count != run.Start)
+            {
+                shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
+                Drawn(count / 3);
+                count = 0;
+            }
+
+            if (count == 0)
+            {
+                start = run.Start;
+            }
+
+            count += run.Count;
+        }
+
+        if (count > 0)
+        {
+            shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
+            Drawn(count / 3);
+        }
+    }
+
+    private void Drawn(int triangles)
+    {
+        _stats.Draws++;
+        _stats.Triangles += triangles;
+        _unflushed += triangles;
+    }
+
+    /// <summary>Starts a run of direct draws: nothing raylib drew before is assumed to be still bound.</summary>
+    private void BeginDirect()
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var variant in _variants)
+        {
+            variant.ResetCache();
+        }
+
+        _boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>Leaves GL as raylib expects it: no program, texture or vertex array bound.</summary>
+    private static void EndDirect()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private Mesh MeshFor(PrimitiveShape shape, float radius) =>
@@ -579,5 +701,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius);
+    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs);
 }

@@ -88,12 +88,13 @@ internal sealed class StaticBatcher : IDisposable
 
         // Triangles, not objects, are sorted into floor patches: a long wall or a whole floor is
         // cut up, so each patch is lit by the lights near it and culled on its own.
-        var groups = new Dictionary<(object, int, int), (Engine.Material Material, List<MeshData> Parts)>();
+        var groups = new Dictionary<(object, int, int), (Engine.Material Material, List<FacingParts> Parts)>();
         _tinted.Clear();
         _baked.Clear();
         var world = new List<Vector3>();
         var normals = new List<Vector3>();
         var remap = new Dictionary<(MeshData, int), ushort>();
+        Span<int> corners = stackalloc int[3];
         foreach (var r in renderers)
         {
             if (!Eligible(r))
@@ -129,18 +130,23 @@ internal sealed class StaticBatcher : IDisposable
                 var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL));
                 if (!groups.TryGetValue(key, out var group))
                 {
-                    groups[key] = group = (family is null ? material : FamilyMaterial(material), [new MeshData()]);
+                    groups[key] = group = (family is null ? material : FamilyMaterial(material), [new FacingParts()]);
                 }
 
                 var parts = group.Parts;
                 var tint = family is null ? Raylib_cs.Color.White : SceneRenderer.ToRaylib(material.color);
-                var data = parts[^1];
-                if (data.Positions.Count + 3 > MAX_VERTICES)
+                var faced = parts[^1];
+                if (faced.VertexCount + 3 > MAX_VERTICES)
                 {
-                    parts.Add(data = new MeshData());
+                    parts.Add(faced = new FacingParts());
                 }
 
-                foreach (var v in (ReadOnlySpan<int>)[a, b, c])
+                var data = faced.For(FacingParts.Face(world[a], world[b], world[c]));
+                var before = data.Positions.Count;
+                corners[0] = a;
+                corners[1] = b;
+                corners[2] = c;
+                foreach (var v in corners)
                 {
                     // A vertex is shared by the triangles of one renderer that land in the same patch.
                     if (!remap.TryGetValue((data, v), out var index))
@@ -155,6 +161,8 @@ internal sealed class StaticBatcher : IDisposable
 
                     data.Indices.Add(index);
                 }
+
+                faced.Added(data.Positions.Count - before);
             }
 
             if (Family(r.sharedMaterial!) is not null)
@@ -167,9 +175,9 @@ internal sealed class StaticBatcher : IDisposable
 
         foreach (var (_, (material, parts)) in groups)
         {
-            foreach (var data in parts)
+            foreach (var faced in parts)
             {
-                _batches.Add(Upload(data, material));
+                _batches.Add(Upload(faced, material));
             }
         }
 
@@ -223,8 +231,9 @@ internal sealed class StaticBatcher : IDisposable
         return shared;
     }
 
-    private static Batch Upload(MeshData data, Engine.Material material)
+    private static Batch Upload(FacingParts faced, Engine.Material material)
     {
+        var data = faced.Join(out var runs);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in data.Positions)
@@ -234,7 +243,7 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         var centre = (min + max) * 0.5f;
-        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max));
+        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max), min, max, runs);
     }
 
     private void Release()
@@ -249,7 +258,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose() => Release();
 
-    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius);
+    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max, FacingParts.Run[] Runs);
 
     private readonly record struct BakeState(int Version, Engine.Material? Material, PrimitiveShape Shape);
 }

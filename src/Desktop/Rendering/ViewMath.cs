@@ -72,4 +72,25 @@ internal static class ViewMath
 
         return true;
     }
+
+    /// <summary>
+    /// Whether a world-aligned box reaches inside every plane: per plane, the corner farthest along
+    /// the plane's normal is tested. Tighter than a sphere round a long thin thing (a fence, a wall).
+    /// </summary>
+    public static bool BoxVisible(ReadOnlySpan<Vector4> planes, Vector3 min, Vector3 max)
+    {
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            var x = p.X >= 0f ? max.X : min.X;
+            var y = p.Y >= 0f ? max.Y : min.Y;
+            var z = p.Z >= 0f ? max.Z : min.Z;
+            if ((p.X * x) + (p.Y * y) + (p.Z * z) + p.W < 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

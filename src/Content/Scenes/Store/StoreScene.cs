@@ -47,6 +47,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         Station(StoreStations.Vents, VentsBuilder.Build, b);
         Station(StoreStations.BackRoom, DeliveryBuilder.Build, b);
         Station(StoreStations.HuntTools, HuntToolsBuilder.Build, b);
+        Station(StoreStations.Ambient, AmbientBuilder.Build, b);
 
         // The ID pictures are painted once per world; the card and the computer name them.
         IdPhotos.Register(world);

@@ -31,6 +31,9 @@ public enum StoreStations
     /// <summary>The hunt's tools on the back-room bench, the egg places, the lamp's cable and the dumpster creature.</summary>
     HuntTools = 1 << 12,
 
+    /// <summary>The night's small life: the swinging bulb, the leak, dust, creaks and hums, moths, litter.</summary>
+    Ambient = 1 << 13,
+
     Geometry = Shell | Street | Entrance | Aisles | Coolers | Counter | BackRoom | Vents | Upkeep,
-    All = Geometry | Shift | Player | Navigation | HuntTools,
+    All = Geometry | Shift | Player | Navigation | HuntTools | Ambient,
 }
