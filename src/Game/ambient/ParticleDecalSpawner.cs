@@ -6,7 +6,9 @@ namespace GraveyardShift.Game;
 /// <summary>
 /// Leaves a mark where a particle lands: each physics step, a particle whose next step of flight
 /// crosses a collider makes a collision there, a decal is spawned at the point turned to look
-/// along the surface's normal, and the nearest live particle within 0.1 m of it dies.
+/// along the surface's normal, and that particle dies (the nearest live one within 0.1 m when the
+/// collision came from elsewhere). A particle lands once: at a low frame rate two physics steps
+/// see it at the same place, and a drop still a little above the floor would mark it again.
 /// </summary>
 public sealed class ParticleDecalSpawner : Component
 {
@@ -28,6 +30,7 @@ public sealed class ParticleDecalSpawner : Component
     private ParticleSystem? _particles;
     private Particle[] _live = [];
     private RaycastHit[] _events = [];
+    private int[] _eventParticles = [];
 
     /// <summary>Decals spawned so far (the scene may cap or count them).</summary>
     public int Spawned { get; private set; }
@@ -39,6 +42,7 @@ public sealed class ParticleDecalSpawner : Component
         {
             _live = new Particle[Math.Max(1, _particles.maxParticles)];
             _events = new RaycastHit[_live.Length];
+            _eventParticles = new int[_live.Length];
         }
     }
 
@@ -57,6 +61,11 @@ public sealed class ParticleDecalSpawner : Component
         var dt = Time.DeltaTime;
         for (var i = 0; i < count; i++)
         {
+            if (_live[i].remainingLifetime <= 0f)
+            {
+                continue;
+            }
+
             var v = _live[i].velocity;
             var speed = v.Length();
             if (speed * dt <= 1e-5f)
@@ -67,6 +76,7 @@ public sealed class ParticleDecalSpawner : Component
             var direction = v / speed;
             if (World.Physics.Raycast(_live[i].position - (v * dt), direction, out var hit, 2f * speed * dt, collisionMask))
             {
+                _eventParticles[events] = i;
                 _events[events++] = hit;
             }
         }
@@ -86,6 +96,13 @@ public sealed class ParticleDecalSpawner : Component
             {
                 Mark(hit.Point, Rotations.LookRotation(hit.Normal));
                 Spawned++;
+            }
+
+            var landed = _eventParticles[e];
+            if (landed >= 0 && landed < count && _live[landed].remainingLifetime > 0f)
+            {
+                _live[landed].remainingLifetime = 0f;
+                continue;
             }
 
             for (var i = 0; i < count; i++)

@@ -70,7 +70,7 @@ public sealed class AmbientEffectTests : SceneTest
         }).GameObject).ToList();
 
         var gone = new Dictionary<GameObject, float>();
-        for (var t = 0f; t < 3.2f; t += 1f / 60f)
+        for (var t = 0f; t < 3.2f; t += Host.FrameDelta)
         {
             Step();
             foreach (var o in objects.Where(o => !gone.ContainsKey(o) && (destroy ? !EngineObject.IsAlive(o) : !o.ActiveSelf)))

@@ -58,7 +58,8 @@ public sealed class AmbientSoundTests : SceneTest
         Assert.Same(source, loop.source);
         source.Play();
 
-        Step(5);
+        // A few frames in, by time rather than frames, so the first play has not ended at any rate.
+        Advance(0.05f);
         Assert.True(loop.wasPlaying);
 
         // It ends after 0.17 s at pitch 1.5; played again at about 1, it would last past the end of this.
