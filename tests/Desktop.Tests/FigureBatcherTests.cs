@@ -102,6 +102,16 @@ public sealed class FigureBatcherTests : SceneTest
         }
     }
 
+    private void Walk(GameObject root, MeshRenderer hand)
+    {
+        for (var i = 1; i <= 30; i++)
+        {
+            root.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
+            hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.1f);
+            Update();
+        }
+    }
+
     [Fact]
     public void A_walking_figure_is_moved_without_a_new_layout_or_an_allocation_and_a_changed_shape_lays_it_out_again()
     {
@@ -113,14 +123,11 @@ public sealed class FigureBatcherTests : SceneTest
         Update();
         var layouts = _batcher.Layouts;
 
+        // The same walk once unmeasured, so that a first call's one-off cost (seen once under a
+        // loaded parallel run) is not counted; a walk that allocates does so on every pass.
+        Walk(root, hand);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 1; i <= 30; i++)
-        {
-            root.Transform.Position = new Vector3(i * 0.05f, 0f, 0f);
-            hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.1f);
-            Update();
-        }
-
+        Walk(root, hand);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal(layouts, _batcher.Layouts);
