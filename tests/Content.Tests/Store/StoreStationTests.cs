@@ -166,6 +166,30 @@ public sealed class StoreStationTests : SceneTest
         Assert.Equal(GameColors.Yellow, director.cleanlinessText!.color);
     }
 
+    // The store's timeline holds its opening, then night one's twelve events (the last its report), then night two's.
+    [Theory]
+    [InlineData(0, ShiftHudBuilder.NIGHT_TITLE)]
+    [InlineData(1, ShiftHudBuilder.NIGHT_TITLE)]
+    [InlineData(12, ShiftHudBuilder.NIGHT_TITLE)]
+    [InlineData(13, NightTitleLabel.NIGHT_TWO)]
+    [InlineData(27, NightTitleLabel.NIGHT_TWO)]
+    public void The_panels_heading_names_the_night_of_the_event_the_timeline_fires_next(int index, string title)
+    {
+        Load(StoreStations.Shift);
+        var timeline = NightTimeline.Instance!;
+        timeline.CancelInvoke(nameof(NightTimeline.FireEvent));
+        var heading = ShiftDirector.Instance!.primaryView!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(ShiftHudBuilder.NIGHT_TITLE, heading.text);
+
+        // Played on (a checkpoint restore writes the index the same way), and back again.
+        timeline.currentIndex = index;
+        Step();
+        Assert.Equal(title, heading.text);
+        timeline.currentIndex = 0;
+        Step();
+        Assert.Equal(ShiftHudBuilder.NIGHT_TITLE, heading.text);
+    }
+
     private static float Yaw(Transform t)
     {
         var y = Rotations.ToEuler(t.LocalRotation).Y;
