@@ -214,6 +214,29 @@ public sealed class HuntScenarioTests
         Assert.All(run.Lure.entities, e => Assert.False(e!.GameObject.ActiveInHierarchy));
     }
 
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void Fifteen_seconds_after_the_creatures_wake_the_toast_tells_the_player_to_lure_them_with_noise(int fps)
+    {
+        using var run = new HuntRun(fps);
+        run.HuntWith(spared: 2);
+        var woke = run.World.Time.GameTime;
+        var director = run.Director;
+
+        // He reads them from a vent, where no calm stalker looks for him.
+        run.World.FindObjectOfType<VentHideout>()!.Interact(run.Man);
+        var hint = director.hintText!;
+        Assert.True(run.Host.WaitUntil(() => hint.text == LureTrapEvent.LURE_HINT, LureTrapEvent.LURE_HINT_DELAY + 0.5f), $"the toast reads \"{hint.text}\"");
+        Assert.InRange(run.World.Time.GameTime - woke, LureTrapEvent.LURE_HINT_DELAY - 0.1, LureTrapEvent.LURE_HINT_DELAY + 0.2);
+        Assert.True(director.hintToast!.ActiveInHierarchy);
+
+        // The noise makers follow on the same toast once the first has had its time.
+        Assert.True(run.Host.WaitUntil(() => hint.text == LureTrapEvent.NOISE_HINT, HintQueue.HINT_SECONDS + 0.2f), $"the toast reads \"{hint.text}\"");
+        Assert.True(director.hintToast.ActiveInHierarchy);
+        Assert.Same(director, ShiftDirector.Instance);
+        Assert.False(run.Man.isDead);
+    }
+
     [Fact]
     public void The_chaser_behind_the_store_wakes_screams_runs_the_player_down_and_dissolves_at_the_back_door()
     {
