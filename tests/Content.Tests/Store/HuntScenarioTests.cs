@@ -262,6 +262,32 @@ public sealed class HuntScenarioTests
     }
 
     [Fact]
+    public void Shot_through_the_open_back_door_from_beyond_its_waking_range_the_chaser_wakes_and_comes()
+    {
+        using var run = new HuntRun(60);
+        var chase = run.Director.huntStage!.Transform.Parent!.GameObject.GetComponentsInChildren<ChaseEntity>(includeInactive: true).Single();
+        chase.GameObject.SetActive(true);
+        run.Host.Step(2);
+
+        // The back door stands open; he is at the back room's far wall, farther off than it wakes.
+        var door = run.World.FindObjectsOfType<Interactable>().Single(i => i.promptText == BackRoomBuilder.DOOR_PROMPT);
+        door.Interact(run.Man);
+        run.Place(new Vector3(1.2f, 0f, -10f), chase.Transform.Position);
+        run.Host.Advance(1f);
+        Assert.True(Vector3.Distance(chase.Transform.Position, run.Rig.Transform.Position) > chase.wakeRange);
+        Assert.False(chase.roused);
+
+        run.Hands.PickUp(PlayerHands.PISTOL);
+        run.Host.Step();
+        run.AimAt(chase.body!.Position + new Vector3(0f, 1.2f, 0f));
+        run.Input.Tap(TouchAction.Fire);
+        run.Host.Step(2);
+        Assert.True(chase.roused, "the shot did not wake it");
+        Assert.True(run.Host.WaitUntil(() => chase.pathAgent!.Enabled && chase.pathAgent.speed > 0f, HuntCreaturesBuilder.SCREAM_SECONDS + 0.5f), "it never ran");
+        Assert.False(chase.body.GameObject.GetComponent<Shootable>()!.dead);
+    }
+
+    [Fact]
     public void The_zombie_switched_on_shambles_its_round_and_flinches_when_shot()
     {
         using var run = new HuntRun(60);
