@@ -116,6 +116,9 @@ public class Shootable : Component
     /// <summary>Switched off on death.</summary>
     public NavAgent? pathAgent;
 
+    /// <summary>The scripted chaser this body belongs to: the first hit wakes it, wherever the player stands.</summary>
+    public ChaseEntity? chaseEntity;
+
     /// <summary>Keeps this NPC dead when its visit is played again.</summary>
     public DeathRecord? deathRecord;
 
@@ -142,6 +145,11 @@ public class Shootable : Component
     /// <summary>Returns <see cref="KILLED"/>, <see cref="HURT"/> or <see cref="REMOVED"/>.</summary>
     public virtual int TakeDamage(float damage, Vector3 hitFrom)
     {
+        if (IsAlive(chaseEntity) && !chaseEntity.roused)
+        {
+            chaseEntity.Rouse();
+        }
+
         if (IsAlive(customer))
         {
             if (IsAlive(customer.animator))

@@ -214,6 +214,29 @@ public sealed class HuntScenarioTests
         Assert.All(run.Lure.entities, e => Assert.False(e!.GameObject.ActiveInHierarchy));
     }
 
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void Fifteen_seconds_after_the_creatures_wake_the_toast_tells_the_player_to_lure_them_with_noise(int fps)
+    {
+        using var run = new HuntRun(fps);
+        run.HuntWith(spared: 2);
+        var woke = run.World.Time.GameTime;
+        var director = run.Director;
+
+        // He reads them from a vent, where no calm stalker looks for him.
+        run.World.FindObjectOfType<VentHideout>()!.Interact(run.Man);
+        var hint = director.hintText!;
+        Assert.True(run.Host.WaitUntil(() => hint.text == LureTrapEvent.LURE_HINT, LureTrapEvent.LURE_HINT_DELAY + 0.5f), $"the toast reads \"{hint.text}\"");
+        Assert.InRange(run.World.Time.GameTime - woke, LureTrapEvent.LURE_HINT_DELAY - 0.1, LureTrapEvent.LURE_HINT_DELAY + 0.2);
+        Assert.True(director.hintToast!.ActiveInHierarchy);
+
+        // The noise makers follow on the same toast once the first has had its time.
+        Assert.True(run.Host.WaitUntil(() => hint.text == LureTrapEvent.NOISE_HINT, HintQueue.HINT_SECONDS + 0.2f), $"the toast reads \"{hint.text}\"");
+        Assert.True(director.hintToast.ActiveInHierarchy);
+        Assert.Same(director, ShiftDirector.Instance);
+        Assert.False(run.Man.isDead);
+    }
+
     [Fact]
     public void The_chaser_behind_the_store_wakes_screams_runs_the_player_down_and_dissolves_at_the_back_door()
     {
@@ -236,6 +259,32 @@ public sealed class HuntScenarioTests
         Assert.False(run.Man.isDead);
         Assert.True(run.Timeline.IsInvoking(nameof(NightTimeline.ScheduleNextEvent)));
         Assert.True(run.Host.WaitUntil(() => !chase.GameObject.ActiveSelf, ChaseEntity.SWITCH_OFF_DELAY + 0.5f));
+    }
+
+    [Fact]
+    public void Shot_through_the_open_back_door_from_beyond_its_waking_range_the_chaser_wakes_and_comes()
+    {
+        using var run = new HuntRun(60);
+        var chase = run.Director.huntStage!.Transform.Parent!.GameObject.GetComponentsInChildren<ChaseEntity>(includeInactive: true).Single();
+        chase.GameObject.SetActive(true);
+        run.Host.Step(2);
+
+        // The back door stands open; he is at the back room's far wall, farther off than it wakes.
+        var door = run.World.FindObjectsOfType<Interactable>().Single(i => i.promptText == BackRoomBuilder.DOOR_PROMPT);
+        door.Interact(run.Man);
+        run.Place(new Vector3(1.2f, 0f, -10f), chase.Transform.Position);
+        run.Host.Advance(1f);
+        Assert.True(Vector3.Distance(chase.Transform.Position, run.Rig.Transform.Position) > chase.wakeRange);
+        Assert.False(chase.roused);
+
+        run.Hands.PickUp(PlayerHands.PISTOL);
+        run.Host.Step();
+        run.AimAt(chase.body!.Position + new Vector3(0f, 1.2f, 0f));
+        run.Input.Tap(TouchAction.Fire);
+        run.Host.Step(2);
+        Assert.True(chase.roused, "the shot did not wake it");
+        Assert.True(run.Host.WaitUntil(() => chase.pathAgent!.Enabled && chase.pathAgent.speed > 0f, HuntCreaturesBuilder.SCREAM_SECONDS + 0.5f), "it never ran");
+        Assert.False(chase.body.GameObject.GetComponent<Shootable>()!.dead);
     }
 
     [Fact]

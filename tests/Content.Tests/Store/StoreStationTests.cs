@@ -105,6 +105,46 @@ public sealed class StoreStationTests : SceneTest
     }
 
     [Fact]
+    public void The_shut_back_door_closes_the_creatures_way_in_from_the_yard_and_opening_it_clears_it()
+    {
+        var anchors = Load(StoreStations.Geometry | StoreStations.Navigation).Anchors!;
+        var leaf = anchors.BackDoor!.GameObject.GetComponentInChildren<Interactable>()!;
+        var grid = World.FindObjectOfType<NavGrid>()!;
+        Step(2);
+        var yard = new Vector3(9f, 0f, -10f);
+        var backRoom = new Vector3(4f, 0f, -10f);
+        var corners = new List<Vector3>();
+
+        // Shut: no straight way through; whatever path there is goes the long way round, not through the leaf.
+        Assert.False(grid.HasLineOfSight(yard, backRoom));
+        var shut = grid.FindPath(yard, backRoom, corners);
+        Assert.True(shut != NavPathStatus.Complete || PathLength(yard, corners) > 3f * Vector3.Distance(yard, backRoom), $"{shut} through the shut door, {PathLength(yard, corners):F1} m");
+
+        leaf.Interact(null);
+        Advance(1f);
+        Assert.True(grid.HasLineOfSight(yard, backRoom));
+        Assert.Equal(NavPathStatus.Complete, grid.FindPath(yard, backRoom, corners));
+        Assert.True(PathLength(yard, corners) < 1.2f * Vector3.Distance(yard, backRoom));
+
+        // Shut again, closed again.
+        leaf.Interact(null);
+        Advance(1f);
+        Assert.False(grid.HasLineOfSight(yard, backRoom));
+    }
+
+    private static float PathLength(Vector3 from, List<Vector3> corners)
+    {
+        var length = 0f;
+        foreach (var c in corners)
+        {
+            length += Vector3.Distance(from, c);
+            from = c;
+        }
+
+        return length;
+    }
+
+    [Fact]
     public void The_vending_machine_wakes_with_a_token_and_trades_it_for_a_cola_in_hand()
     {
         Load(StoreStations.Coolers | StoreStations.Shift | StoreStations.Player);
@@ -164,6 +204,30 @@ public sealed class StoreStationTests : SceneTest
         Assert.Equal(4, director.ratingTexts.Length);
         Assert.All(director.ratingTexts, t => Assert.Equal(director.rating.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), t!.text));
         Assert.Equal(GameColors.Yellow, director.cleanlinessText!.color);
+    }
+
+    // The store's timeline holds its opening, then night one's twelve events (the last its report), then night two's.
+    [Theory]
+    [InlineData(0, ShiftHudBuilder.NIGHT_TITLE)]
+    [InlineData(1, ShiftHudBuilder.NIGHT_TITLE)]
+    [InlineData(12, ShiftHudBuilder.NIGHT_TITLE)]
+    [InlineData(13, NightTitleLabel.NIGHT_TWO)]
+    [InlineData(27, NightTitleLabel.NIGHT_TWO)]
+    public void The_panels_heading_names_the_night_of_the_event_the_timeline_fires_next(int index, string title)
+    {
+        Load(StoreStations.Shift);
+        var timeline = NightTimeline.Instance!;
+        timeline.CancelInvoke(nameof(NightTimeline.FireEvent));
+        var heading = ShiftDirector.Instance!.primaryView!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(ShiftHudBuilder.NIGHT_TITLE, heading.text);
+
+        // Played on (a checkpoint restore writes the index the same way), and back again.
+        timeline.currentIndex = index;
+        Step();
+        Assert.Equal(title, heading.text);
+        timeline.currentIndex = 0;
+        Step();
+        Assert.Equal(ShiftHudBuilder.NIGHT_TITLE, heading.text);
     }
 
     private static float Yaw(Transform t)

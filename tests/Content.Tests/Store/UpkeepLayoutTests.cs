@@ -42,7 +42,7 @@ public sealed class UpkeepLayoutTests : SceneTest
         var counter = StoreWaypoints.Instance!.counterPoint!.Position;
         var corners = new List<Vector3>();
         var items = Anchors.Stains.Select(s => (Component)s).Concat(Anchors.TrashPieces).ToList();
-        Assert.Equal(MessBuilder.Layout.Length, items.Count);
+        Assert.Equal(MessBuilder.Layout.Length + MessBuilder.NightTwoLayout.Length, items.Count);
         foreach (var item in items)
         {
             var at = item.Transform.Position;
@@ -72,7 +72,7 @@ public sealed class UpkeepLayoutTests : SceneTest
         Assert.NotEmpty(late);
         var items = Anchors.Stains.Select(s => s.GameObject).Concat(Anchors.TrashPieces.Select(t => t.GameObject)).ToList();
         Assert.All(items.Where(o => !o.ActiveSelf), o => Assert.False(o.ActiveInHierarchy));
-        Assert.Equal(late.Count, items.Count(o => !o.ActiveSelf));
+        Assert.Equal(late.Count + MessBuilder.NightTwoLayout.Length, items.Count(o => !o.ActiveSelf));
 
         // Nothing before its time, then exactly the one item.
         var start = director.messCount;
@@ -80,7 +80,44 @@ public sealed class UpkeepLayoutTests : SceneTest
         Assert.Equal(start, director.messCount);
         Advance(2f);
         Assert.Equal(start + 1, director.messCount);
-        Assert.Equal(late.Count - 1, items.Count(o => !o.ActiveSelf));
+        Assert.Equal(late.Count - 1 + MessBuilder.NightTwoLayout.Length, items.Count(o => !o.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_second_nights_mess_waits_out_the_first_night_and_turns_up_through_the_second()
+    {
+        var timeline = NightTimeline.Instance!;
+        timeline.CancelInvoke(nameof(NightTimeline.FireEvent));
+        var nightTwo = MessBuilder.NightTwoLayout;
+        Assert.NotEmpty(nightTwo);
+        Assert.All(nightTwo, e => Assert.True(e.AppearAfter > 0f));
+        Assert.Contains(nightTwo, e => e.Kind is MessBuilder.Kind.Mud or MessBuilder.Kind.Spill or MessBuilder.Kind.Blood);
+        Assert.Contains(nightTwo, e => e.Kind is MessBuilder.Kind.Paper or MessBuilder.Kind.Can or MessBuilder.Kind.Wrapper);
+        var theirs = Anchors.Stains.Select(s => s.GameObject).Concat(Anchors.TrashPieces.Select(t => t.GameObject))
+            .Where(o => nightTwo.Any(e => MathX.HorizontalDistance(e.At, o.Transform.Position) < 0.01f)).ToList();
+        Assert.Equal(nightTwo.Length, theirs.Count);
+
+        // All through the first night (its report included) none of it shows, however long the night runs.
+        var lastOfNightOne = timeline.events.Length - NightPlan.AllEvents.Count() + NightPlan.NightOne.Events.Length - 1;
+        timeline.currentIndex = lastOfNightOne + 1;
+        Advance(nightTwo.Max(e => e.AppearAfter) + 5f);
+        Assert.All(theirs, o => Assert.False(o.ActiveInHierarchy, o.Name));
+
+        // The second night's first event has fired: its clock starts, one piece at a time, each counted as mess.
+        timeline.currentIndex = lastOfNightOne + 2;
+        Step();
+        var first = nightTwo.Min(e => e.AppearAfter);
+        Advance(first - 1f);
+        Assert.Equal(0, theirs.Count(o => o.ActiveInHierarchy));
+        Advance(2f);
+        Assert.Equal(1, theirs.Count(o => o.ActiveInHierarchy));
+        Advance(nightTwo.Max(e => e.AppearAfter) - first);
+        Assert.All(theirs, o =>
+        {
+            Assert.True(o.ActiveInHierarchy, o.Name);
+            var stain = o.GetComponent<Stain>();
+            Assert.True(EngineObject.IsAlive(stain) ? stain.Counted : o.GetComponent<TrashPiece>()!.Counted, o.Name + " is not counted as mess");
+        });
     }
 
     [Fact]

@@ -154,6 +154,35 @@ public sealed class ZombieAndChaseTests : SceneTest
     }
 
     [Fact]
+    public void A_shot_from_beyond_its_waking_range_wakes_the_chaser_once()
+    {
+        var (chase, _, _) = Chaser(new Vector3(0f, 0f, 30f));
+        var scream = new GameObject("Scream");
+        scream.SetActive(false);
+        var idle = new GameObject("Idle");
+        chase.screamObject = scream;
+        chase.idleObject = idle;
+        var body = chase.body!.GameObject.AddComponent<Shootable>(s =>
+        {
+            s.currentHealth = 10000f;
+            s.chaseEntity = chase;
+            s.keepsTimeline = true;
+        });
+        Step();
+        Assert.False(chase.roused);
+
+        Assert.Equal(Shootable.HURT, body.TakeDamage(PlayerHands.SHOT_DAMAGE, _f.Man.Transform.Position));
+        Assert.True(chase.roused);
+        Assert.True(scream.ActiveSelf);
+        Assert.False(idle.ActiveSelf);
+
+        // Already awake: the next shot hurts but does not start the scream over.
+        scream.SetActive(false);
+        Assert.Equal(Shootable.HURT, body.TakeDamage(PlayerHands.SHOT_DAMAGE, _f.Man.Transform.Position));
+        Assert.False(scream.ActiveSelf);
+    }
+
+    [Fact]
     public void The_chase_ends_once_at_the_trigger_the_night_goes_on_10_s_later_and_the_creature_dissolves()
     {
         var (chase, timeline, music) = Chaser(new Vector3(0f, 0f, 30f));

@@ -20,6 +20,26 @@ public sealed class QuestionsLeftLabelTests : SceneTest
         Assert.Equal(new Color(1f, g, b, 1f), label.color);
     }
 
+    // Shown once at the counter, it must keep up as the conversation spends the allowance and the
+    // next sale gives it back, not stay at what it read when it came up.
+    [Fact]
+    public void While_shown_it_follows_the_allowance_as_questions_are_spent_and_given_back()
+    {
+        var director = Spawn<ShiftDirector>("Director");
+        var label = new GameObject("label").AddComponent<Text>();
+        label.GameObject.AddComponent<QuestionsLeftLabel>();
+        Step();
+        Assert.Equal("5/5 剩余", label.text);
+
+        foreach (var (left, colour) in new[] { (4, GameColors.White), (2, GameColors.Yellow), (1, GameColors.Red), (0, GameColors.White), (5, GameColors.White) })
+        {
+            director.questionsLeft = left;
+            Step();
+            Assert.Equal(left + "/5 剩余", label.text);
+            Assert.Equal(colour, label.color);
+        }
+    }
+
     // The label it was given is gone: the count goes on the object's own text, not into the dead one.
     [Fact]
     public void A_destroyed_label_gives_way_to_the_objects_own_text()

@@ -113,6 +113,8 @@ public static class BackRoomBuilder
         var leaf = new GameObject("Leaf", hinge) { Layer = StoreBuild.DOOR_LAYER };
         leaf.Transform.LocalPosition = new Vector3(width * 0.5f, DOOR_HEIGHT * 0.5f, 0f);
         leaf.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, DOOR_HEIGHT, 0.06f));
+        // Shut, it closes the doorway to the creatures' paths; swung open, the doorway is clear again.
+        leaf.AddComponent<NavObstacle>();
         StoreBuild.Look("Panel", PrimitiveShape.Box, Vector3.Zero, new Vector3(width - 0.02f, DOOR_HEIGHT - 0.02f, 0.05f), m.Door, leaf.Transform).isStatic = false;
         StoreBuild.Look("PushBar", PrimitiveShape.Box, new Vector3(0.1f, -0.1f, 0.05f), new Vector3(width - 0.4f, 0.05f, 0.05f), m.Steel, leaf.Transform).isStatic = false;
         StoreBuild.Look("Handle", PrimitiveShape.Box, new Vector3(0.45f, -0.1f, -0.05f), new Vector3(0.12f, 0.04f, 0.04f), m.Steel, leaf.Transform).isStatic = false;

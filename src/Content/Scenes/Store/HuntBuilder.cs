@@ -134,7 +134,9 @@ public static class HuntBuilder
         ghost.SetActive(false);
         var barricade = Planks("Barricade", go.Transform, width, looks.Wood);
         barricade.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, height, 0.12f));
-        barricade.AddComponent<NavObstacle>();
+        // Not a navigation obstacle: a creature's path runs on through the boarded doorway, so it
+        // comes up to the planks and beats them down. Carved out of the grid, the planks would send
+        // it looking for another way in, and with the back door shut there is none.
         var planks = barricade.AddComponent<Shootable>(s =>
         {
             s.currentHealth = BARRICADE_HEALTH;

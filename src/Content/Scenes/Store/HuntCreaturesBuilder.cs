@@ -19,6 +19,9 @@ public static class HuntCreaturesBuilder
     public const float CHASER_WAKE_RANGE = 7f;
     public const float CHASER_ATTACK_RANGE = 1.5f;
     public const float CHASER_SPEED = 5.5f;
+
+    /// <summary>Far more than a magazine or a blast takes: shooting the chaser only wakes it, the chase still ends at the back door.</summary>
+    public const float CHASER_HEALTH = 100000f;
     public const float SCREAM_SECONDS = 1.2f;
 
     private static readonly Vector3 s_zombieSpawn = new(-5.85f, 0f, 4.6f);
@@ -163,6 +166,17 @@ public static class HuntCreaturesBuilder
             c.hitCollider = figure.BodyCollider;
             c.chaseMusic = music;
             c.dissolveMaterials = [.. figure.Materials.Take(2)];
+        });
+
+        // A shot from beyond its waking range wakes it as surely as walking up to it.
+        body.AddComponent<Shootable>(s =>
+        {
+            s.currentHealth = CHASER_HEALTH;
+            s.chaseEntity = chase;
+            s.hitCollider = figure.BodyCollider;
+            s.keepsTimeline = true;
+            s.isHuntEntity = true;
+            s.turnsToAttacker = false;
         });
 
         // The scream is the start: once it has rung out the creature runs.

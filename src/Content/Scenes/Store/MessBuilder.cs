@@ -6,8 +6,9 @@ namespace GraveyardShift.Content;
 
 /// <summary>
 /// The store's mess: the stains and litter the first night opens with (the tutorial's two mess
-/// groups: the stains by the door and the litter in the front aisle), and the ones that turn up
-/// as the night goes on, each switched off until its time. Every stain is a decal on the floor
+/// groups: the stains by the door and the litter in the front aisle), the ones that turn up as the
+/// night goes on, and the second night's own, which start turning up once that night has begun;
+/// each waits switched off until its time. Every stain is a decal on the floor
 /// with a thin box the mop's ray finds; every piece of litter waits for the trash bag.
 /// </summary>
 public static class MessBuilder
@@ -44,6 +45,18 @@ public static class MessBuilder
         new(Kind.Can, new(-2.0f, 0f, 4.2f), 510f),
     ];
 
+    // The second night is worse: more of it, and blood out on the floor. Times count from the
+    // second night's first event.
+    public static readonly Entry[] NightTwoLayout =
+    [
+        new(Kind.Mud, new(-0.4f, 0f, -4.2f), 60f),
+        new(Kind.Blood, new(-3.2f, 0f, -4.6f), 120f),
+        new(Kind.Wrapper, new(-5.85f, 0f, 0.4f), 180f),
+        new(Kind.Spill, new(1.0f, 0f, 4.4f), 240f),
+        new(Kind.Can, new(-4.6f, 0f, 4.5f), 300f),
+        new(Kind.Blood, new(-0.4f, 0f, 0.8f), 360f),
+    ];
+
     public static void Build(StoreBuild b)
     {
         ItemTemplates.DefineLayers(b.World);
@@ -53,8 +66,25 @@ public static class MessBuilder
         }
 
         var mess = StoreBuild.Group("Mess");
+        Reveal(b, mess.GameObject, Layout);
+
+        // Its clock starts with the second night, so it waits switched off until then.
+        var nightTwo = StoreBuild.Group("NightTwoMess", mess);
+        nightTwo.GameObject.SetActive(false);
+        Reveal(b, nightTwo.GameObject, NightTwoLayout);
+        mess.GameObject.AddComponent<NightStartSwitch>(n =>
+        {
+            n.night = 2;
+            n.target = nightTwo.GameObject;
+        });
+    }
+
+    /// <summary>The entries as mess under a group, each one due later waiting switched off for the group's clock.</summary>
+    private static void Reveal(StoreBuild b, GameObject group, Entry[] layout)
+    {
+        var mess = group.Transform;
         var late = new List<(GameObject Item, float At)>();
-        foreach (var entry in Layout)
+        foreach (var entry in layout)
         {
             var item = entry.Kind switch
             {
@@ -78,7 +108,7 @@ public static class MessBuilder
         }
 
         late.Sort(static (x, y) => x.At.CompareTo(y.At));
-        mess.GameObject.AddComponent<TimedReveal>(r =>
+        group.AddComponent<TimedReveal>(r =>
         {
             r.items = [.. late.Select(l => l.Item)];
             r.appearAfter = [.. late.Select(l => l.At)];

@@ -19,7 +19,7 @@ public static class ShiftHudBuilder
     public const string QUESTIONS_LABEL = "提问";
     public const string STATUS_TITLE = "店铺状态";
     public const string STATUS_HINT = "按 1 切换";
-    public const string NIGHT_TITLE = "第一夜　夜班";
+    public const string NIGHT_TITLE = NightTitleLabel.NIGHT_ONE;
     public const string INTRO_TITLE = "夜班开始";
     public const string INTRO_TEXT = "守好这家店，直到天亮。";
     public const string EXPOSED_TEXT = "你暴露了！快躲起来";
@@ -44,7 +44,9 @@ public static class ShiftHudBuilder
         var shiftHud = UiPieces.Stretch("ShiftHud", root);
         var primary = UiPieces.Rect("PrimaryView", shiftHud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(470f, 300f), Vector2.Zero);
         UiPieces.Fill(primary, s_backing);
-        var title = Text(primary.Transform, "Title", NIGHT_TITLE, new Vector2(24f, 14f), new Vector2(420f, 44f), 34f, s_amber).GameObject;
+        var titleText = Text(primary.Transform, "Title", NIGHT_TITLE, new Vector2(24f, 14f), new Vector2(420f, 44f), 34f, s_amber);
+        titleText.GameObject.AddComponent<NightTitleLabel>(n => n.label = titleText);
+        var title = titleText.GameObject;
         var cleanliness = Row(primary.Transform, CLEANLINESS_LABEL, "100%", 66f);
         var stocking = Row(primary.Transform, STOCKING_LABEL, "100%", 108f);
         var rating = Row(primary.Transform, RATING_LABEL, "5.0", 150f);
