@@ -27,14 +27,21 @@ public sealed class NightAdvanceLintTests : SceneTest
     {
     }
 
-    /// <summary>Timeline index (0 is the shift's opening word), and what it is, for the test's name.</summary>
-    public static TheoryData<int, string> Events()
+    /// <summary>Timeline index (0 is the shift's opening word), what it is, for the test's name, and for a customer whether he is served or shot at the till.</summary>
+    public static TheoryData<int, string, bool> Events()
     {
-        var data = new TheoryData<int, string> { { 0, "opening" } };
+        var data = new TheoryData<int, string, bool> { { 0, "opening", false } };
         var index = 1;
         foreach (var e in NightPlan.AllEvents)
         {
-            data.Add(index++, e.Kind + (e.Customer is { } v ? " " + v.SpeakerName : string.Empty));
+            var what = e.Kind + (e.Customer is { } v ? " " + v.SpeakerName : string.Empty);
+            data.Add(index, what, false);
+            if (e.Kind == NightEventKind.Customer)
+            {
+                data.Add(index, what + " shot", true);
+            }
+
+            index++;
         }
 
         return data;
@@ -42,7 +49,7 @@ public sealed class NightAdvanceLintTests : SceneTest
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void An_event_whose_business_is_done_asks_for_the_next_event_exactly_once(int index, string what)
+    public void An_event_whose_business_is_done_asks_for_the_next_event_exactly_once(int index, string what, bool shoot)
     {
         var planned = index == 0 ? null : NightPlan.AllEvents.ElementAt(index - 1);
         var timeline = OpenStoreAt(index, realFrom: planned is { Kind: NightEventKind.IntruderScene } ? index - 1 : index);
@@ -61,7 +68,7 @@ public sealed class NightAdvanceLintTests : SceneTest
         }
 
         Assert.Equal(index + 1, timeline.currentIndex);
-        FinishBusiness(planned, last);
+        FinishBusiness(planned, last, shoot);
 
         if (last)
         {
@@ -113,10 +120,13 @@ public sealed class NightAdvanceLintTests : SceneTest
         return timeline;
     }
 
-    private void FinishBusiness(NightEvent? planned, bool last)
+    private void FinishBusiness(NightEvent? planned, bool last, bool shoot)
     {
         switch (planned?.Kind)
         {
+            case NightEventKind.Customer when shoot:
+                ShootCustomer();
+                break;
             case NightEventKind.Customer:
                 ServeCustomer();
                 break;
@@ -161,6 +171,19 @@ public sealed class NightAdvanceLintTests : SceneTest
         }, 20f), $"{customer.npcName}'s goods were not all scanned: {register.scannedCount} of {register.itemCount}");
         register.paymentDevice!.Interact(man);
         Step(2);
+    }
+
+    /// <summary>The customer at the till takes a shot that kills, as the player's pistol deals it.</summary>
+    private void ShootCustomer()
+    {
+        var register = CheckoutRegister.Instance!;
+        Customer? customer = null;
+        Assert.True(WaitUntil(() => EngineObject.IsAlive(customer = World.FindObjectOfType<Customer>()), 10f), "nobody came");
+        Assert.True(WaitUntil(() => ReferenceEquals(register.currentCustomer, customer), 150f), $"{customer!.npcName} never reached the till");
+        var target = customer.shootable!;
+        target.TakeDamage(target.maxHealth * 10f, PlayerRig.Instance!.Transform.Position);
+        Step(2);
+        Assert.True(customer.IsDead, $"{customer.npcName} survived the shot");
     }
 
     private void ClickReport(string button)
