@@ -78,18 +78,21 @@ public static class Program
         var recording = options.Record is null ? null : new InputRecording { Seed = world.Options.Seed, StartScene = plan.Scene, StartTime = WallClock.MachineNow() };
         using (world.Enter())
         {
-            // Before anything can stamp a save: a replay stamps what the recorded session stamped.
-            if ((recording ?? plan.Replay) is { } session)
-            {
-                WallClock.Of(world).Pin(session.StartTime);
-            }
-
             // Inside the world, so a broken settings.json is reported in its log (and the log file).
             world.Settings.LoadStandard(plan.DataFolder);
             if (Game.SaveManager.ChecksumSaltProblem(world.Settings) is { } saltProblem)
             {
                 Console.Error.WriteLine(Startup.PREFIX + saltProblem);
                 return ExitCodes.BAD_BUILD;
+            }
+
+            // With the settings read (the web's limits come from them), before anything can stamp a
+            // save or start a download: a replay stamps what the recorded session stamped, and
+            // neither waits on a network that answers when it likes.
+            if ((recording ?? plan.Replay) is { } session)
+            {
+                WallClock.Of(world).Pin(session.StartTime);
+                Web.Of(world).OfflineReason = "离线: 录制与回放的会话不联网";
             }
 
             SoundSynthBank.Of(world).Preload();
