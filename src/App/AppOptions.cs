@@ -31,6 +31,12 @@ public sealed class AppOptions
 
     public string? Keys { get; private set; }
 
+    /// <summary>Where to write this session's recording at exit, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play instead of reading the devices, or null.</summary>
+    public string? Replay { get; private set; }
+
     public bool Mute { get; private set; }
 
     public float RenderScale { get; private set; } = 1f;
@@ -54,6 +60,9 @@ public sealed class AppOptions
           --bench-frames N        measure N frames (1..{{MAX_BENCH_FRAMES}}, after a warm-up) and print frame times and allocations
           --store-objects N       products on the store's shelves (0..{{MAX_STORE_OBJECTS}}, default: one line on every board)
           --keys SCRIPT           play a script instead of reading the devices (see below)
+          --record FILE           write this session's input, seed and start scene to FILE at exit (runs at a fixed 60 frames a second)
+          --replay FILE           play a recorded session again in its scene with its seed, then exit (with --frames, at most N frames);
+                                  start from the same data folder contents the recording started from
           --size WxH              window size in pixels, each {{MIN_SIZE}}..{{MAX_SIZE}} (default 1280x720)
           --render-scale F        draw the scene at F (0.25..1) of the window's resolution
           --mute                  no sound
@@ -67,7 +76,7 @@ public sealed class AppOptions
           on the step's first frame (Type=TEXT, without ',', '+' or ':'), or '-' for nothing.
           e.g. "-,W:60,LeftShift+W:30,MouseX=10:30,Mouse0:1,-:10"
 
-        exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved,
+        exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved, 5 recording not saved,
           64 bad command line, 65 unknown scene, 70 internal fault (see logs/game.log),
           72 broken install (the build's settings.json lacks its save-checksum salt),
           73 screenshot file not writable, 74 data folder not creatable or writable,
@@ -120,6 +129,12 @@ public sealed class AppOptions
                 case "--keys":
                     o.Keys = Next();
                     break;
+                case "--record":
+                    o.Record = Next();
+                    break;
+                case "--replay":
+                    o.Replay = Next();
+                    break;
                 case "--size":
                     (o.Width, o.Height) = ParseSize(Next());
                     break;
@@ -149,7 +164,8 @@ public sealed class AppOptions
             }
         }
 
-        if (o.Screenshot is not null && o.Frames == 0)
+        // A replay ends with its last recorded frame, so its screenshot is of that one.
+        if (o.Screenshot is not null && o.Frames == 0 && o.Replay is null)
         {
             o.Frames = 120;
         }

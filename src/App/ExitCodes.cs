@@ -14,7 +14,10 @@ public static class ExitCodes
     /// <summary>The screenshot could not be saved at the end of the run.</summary>
     public const int SCREENSHOT_FAILED = 4;
 
-    /// <summary>An unknown option, a missing or bad value, a value out of its range, a bad key script.</summary>
+    /// <summary>The --record file could not be written at the end of the run.</summary>
+    public const int RECORD_FAILED = 5;
+
+    /// <summary>An unknown option, a missing or bad value, a value out of its range, a bad key script, a --replay file that is not a recording.</summary>
     public const int USAGE = 64;
 
     /// <summary>--scene names no registered scene.</summary>

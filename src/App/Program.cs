@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using GraveyardShift.Content;
 using GraveyardShift.Desktop;
 using GraveyardShift.Engine;
@@ -33,7 +34,7 @@ public static class Program
             return ExitCodes.NO_DISPLAY;
         }
 
-        var world = new World(new WorldOptions { DataFolder = plan.DataFolder });
+        var world = new World(new WorldOptions { DataFolder = plan.DataFolder, Seed = SessionSeed(plan) });
         using var logFile = OpenLogFile(world, plan.DataFolder);
         report?.Mark("arguments");
         return Guarded(() => Run(world, plan, report), logFile, Console.Error);
@@ -60,9 +61,21 @@ public static class Program
         [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
             .. Enum.GetValues<RehearsalMoment>().Select(m => new RehearsalScene(m)), .. Enum.GetValues<HuntMoment>().Select(m => new HuntStoreScene(m))];
 
+    /// <summary>A replay runs on its recording's seed; a recorded session gets one of its own, which the recording keeps.</summary>
+    internal static ulong SessionSeed(StartupPlan plan)
+    {
+        if (plan.Replay is { } replay)
+        {
+            return replay.Seed;
+        }
+
+        return plan.Options.Record is null ? new WorldOptions().Seed : BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(sizeof(ulong)));
+    }
+
     private static int Run(World world, StartupPlan plan, StartupReport? report)
     {
         var options = plan.Options;
+        var recording = options.Record is null ? null : new InputRecording { Seed = world.Options.Seed, StartScene = plan.Scene, StartTime = WallClock.MachineNow() };
         using (world.Enter())
         {
             // Inside the world, so a broken settings.json is reported in its log (and the log file).
@@ -71,6 +84,15 @@ public static class Program
             {
                 Console.Error.WriteLine(Startup.PREFIX + saltProblem);
                 return ExitCodes.BAD_BUILD;
+            }
+
+            // With the settings read (the web's limits come from them), before anything can stamp a
+            // save or start a download: a replay stamps what the recorded session stamped, and
+            // neither waits on a network that answers when it likes.
+            if ((recording ?? plan.Replay) is { } session)
+            {
+                WallClock.Of(world).Pin(session.StartTime);
+                Web.Of(world).OfflineReason = "离线: 录制与回放的会话不联网";
             }
 
             SoundSynthBank.Of(world).Preload();
@@ -106,11 +128,46 @@ public static class Program
             RenderScaleFixed = options.RenderScaleGiven,
             WindowReady = () => world.Scenes.Load(plan.Scene),
             KeyScript = plan.Keys,
-            FixedDelta = options.Screenshot is not null || plan.Keys is not null ? 1f / 60f : null,
+            Recording = recording,
+            Replay = plan.Replay,
+            FixedDelta = options.Screenshot is not null || plan.Keys is not null || recording is not null ? 1f / 60f : null,
             WindowOpened = report is null ? null : () => report.Mark("window"),
             FrameDone = report is null ? null : report.FrameDone,
         });
-        return host.Run();
+        int code;
+        try
+        {
+            code = host.Run();
+        }
+        catch when (recording is not null)
+        {
+            // The frames up to a fault are the way to see it again.
+            SaveRecording(recording, options.Record ?? string.Empty, ExitCodes.INTERNAL);
+            throw;
+        }
+
+        return recording is null ? code : SaveRecording(recording, options.Record ?? string.Empty, code);
+    }
+
+    /// <summary>Writes the session down; a file that cannot be written costs the run its success, not its other results.</summary>
+    private static int SaveRecording(InputRecording recording, string path, int code)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            using (var file = File.Create(full))
+            {
+                recording.Write(file);
+            }
+
+            Console.WriteLine($"[Program] 录制已保存: {full} ({recording.Frames.Count} 帧)");
+            return code;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{Startup.PREFIX}--record: '{full}' could not be written: {e.Message.ReplaceLineEndings(" ")}");
+            return code == ExitCodes.OK ? ExitCodes.RECORD_FAILED : code;
+        }
     }
 
     /// <summary>Starts this run's log file and feeds it every line the world logs; a folder that refuses it costs only the file.</summary>

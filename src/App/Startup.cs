@@ -44,10 +44,12 @@ public static class Startup
             }
         }
 
-        var scene = options.Scene ?? names[0];
+        var replay = options.Replay is null ? null : PrepareReplay(options);
+        var scene = replay?.StartScene ?? options.Scene ?? names[0];
         if (!names.Contains(scene, StringComparer.Ordinal))
         {
-            throw new StartupException(ExitCodes.UNKNOWN_SCENE, $"{PREFIX}no scene named '{scene}' (known: {string.Join(", ", names)})");
+            var whose = replay is null ? string.Empty : "--replay: the recording starts in a scene this build does not have: ";
+            throw new StartupException(ExitCodes.UNKNOWN_SCENE, $"{PREFIX}{whose}no scene named '{scene}' (known: {string.Join(", ", names)})");
         }
 
         if (options.Screenshot is not null)
@@ -55,10 +57,16 @@ public static class Startup
             CheckScreenshot(options.Screenshot);
         }
 
+        if (options.Record is not null)
+        {
+            CheckWritable("--record", options.Record, ExitCodes.USAGE);
+        }
+
         return new StartupPlan
         {
             Options = options,
             Keys = keys,
+            Replay = replay,
             Scene = scene,
             DataFolder = PrepareDataFolder(options.DataDir, environment),
         };
@@ -72,16 +80,65 @@ public static class Startup
             throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--screenshot needs a file ending in .png, not '{path}'{SEE_HELP}");
         }
 
+        CheckWritable("--screenshot", path, ExitCodes.SCREENSHOT_PATH);
+    }
+
+    /// <summary>Reads the --replay file, which the options that would fight it must not come with.</summary>
+    public static InputRecording PrepareReplay(AppOptions options)
+    {
+        var path = options.Replay ?? string.Empty;
+        var clash = options.Record is not null ? "--record"
+            : options.Keys is not null ? "--keys"
+            : options.Scene is not null ? "--scene"
+            : null;
+        if (clash is not null)
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--replay plays the recorded input in the recorded scene; it cannot be used with {clash}{SEE_HELP}");
+        }
+
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {
-            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: '{full}' is a folder");
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--replay: '{full}' is a folder{SEE_HELP}");
+        }
+
+        InputRecording recording;
+        try
+        {
+            using var file = File.OpenRead(full);
+            recording = InputRecording.Read(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--replay: '{full}' cannot be read: {(e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : Reason(e))}{SEE_HELP}");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--replay: '{full}' is not a recording this build can play: {e.Message}{SEE_HELP}");
+        }
+
+        // Nothing to play would run the window until someone closed it.
+        if (recording.Frames.Count == 0)
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--replay: '{full}' holds no frames{SEE_HELP}");
+        }
+
+        return recording;
+    }
+
+    /// <summary>Refuses a file the end of the run could not write: its folder must exist and take it.</summary>
+    private static void CheckWritable(string option, string path, int code)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            throw new StartupException(code, $"{PREFIX}{option}: '{full}' is a folder");
         }
 
         var folder = Path.GetDirectoryName(full) ?? string.Empty;
         if (!Directory.Exists(folder))
         {
-            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: the folder '{folder}' does not exist");
+            throw new StartupException(code, $"{PREFIX}{option}: the folder '{folder}' does not exist");
         }
 
         try
@@ -92,7 +149,7 @@ public static class Startup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException(ExitCodes.SCREENSHOT_PATH, $"{PREFIX}--screenshot: '{full}' cannot be written: {Reason(e)}");
+            throw new StartupException(code, $"{PREFIX}{option}: '{full}' cannot be written: {Reason(e)}");
         }
     }
 

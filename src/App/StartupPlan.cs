@@ -1,4 +1,5 @@
 using GraveyardShift.Desktop;
+using GraveyardShift.Engine;
 
 namespace GraveyardShift.App;
 
@@ -11,6 +12,9 @@ public sealed class StartupPlan
     public string? HelpText { get; init; }
 
     public KeyScript? Keys { get; init; }
+
+    /// <summary>The --replay recording, read and checked, or null.</summary>
+    public InputRecording? Replay { get; init; }
 
     /// <summary>The scene to load first.</summary>
     public string Scene { get; init; } = string.Empty;

@@ -102,7 +102,15 @@ public sealed class DesktopHost
         var measured = bench ? new double[_options.BenchFrames] : [];
         var allocated = bench ? new long[_options.BenchFrames] : [];
         var presenting = bench ? new double[_options.BenchFrames] : [];
+        var replay = _options.Replay;
         var totalFrames = bench ? _options.BenchWarmupFrames + _options.BenchFrames : _options.Frames;
+        if (replay is not null)
+        {
+            totalFrames = totalFrames > 0 ? Math.Min(totalFrames, replay.Frames.Count) : replay.Frames.Count;
+        }
+
+        // Focus changes are not in a recording: a session that is recorded or replayed ignores them.
+        var followFocus = replay is null && _options.Recording is null;
         double? cpuBefore = null;
         double? cpuAfter = null;
         var focused = true;
@@ -115,7 +123,8 @@ public sealed class DesktopHost
             {
                 var start = clock.Elapsed.TotalMilliseconds;
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                var dt = _options.FixedDelta ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                var replayed = replay is null ? null : replay.Frames[frame];
+                var dt = replayed?.Delta ?? _options.FixedDelta ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
 
                 screenApplier.Apply(screen);
                 ApplyCursor();
@@ -123,14 +132,18 @@ public sealed class DesktopHost
                 screen.MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
 
                 var nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused && frame > 0)
+                if (nowFocused != focused && frame > 0 && followFocus)
                 {
                     _world.SendApplicationPause(!nowFocused);
                 }
 
                 focused = nowFocused;
 
-                if (_options.KeyScript is { } script)
+                if (replayed is not null)
+                {
+                    FeedReplayed(replayed, screen);
+                }
+                else if (_options.KeyScript is { } script)
                 {
                     _raw.Clear();
                     _raw.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -141,7 +154,11 @@ public sealed class DesktopHost
                     devices.Poll(_raw, _world);
                 }
 
-                _mapper.Apply(_world, _raw, dt);
+                if (replayed is null)
+                {
+                    _mapper.Apply(_world, _raw, dt);
+                }
+
                 if (!fixedScale && quality.RenderScaleVersion != appliedScaleVersion)
                 {
                     appliedScaleVersion = quality.RenderScaleVersion;
@@ -150,6 +167,7 @@ public sealed class DesktopHost
                 }
 
                 Raylib.BeginDrawing();
+                _options.Recording?.Capture(_world.Input, dt);
                 _world.RunFrame(dt);
                 stats.DrawCalls = scene.DrawnCount;
                 stats.Batches = scene.BatchCount;
@@ -250,6 +268,22 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         Console.WriteLine(ok ? $"[DesktopHost] 截图已保存: {full}" : $"[DesktopHost] 截图保存失败: {full}");
         return ok;
+    }
+
+    /// <summary>The recorded input replaces the devices'; the screen is the size the recorded session had, so the UI lays out as it did.</summary>
+    private void FeedReplayed(InputFrame replayed, Screen screen)
+    {
+        _world.Input.RestorePending(replayed);
+        if (replayed.ScreenSize.X >= 1f && replayed.ScreenSize.Y >= 1f)
+        {
+            screen.Width = (int)replayed.ScreenSize.X;
+            screen.Height = (int)replayed.ScreenSize.Y;
+        }
+        else
+        {
+            screen.Width = Raylib.GetScreenWidth();
+            screen.Height = Raylib.GetScreenHeight();
+        }
     }
 
     private void ApplyCursor()

@@ -48,6 +48,18 @@ public sealed class DesktopOptions
     /// <summary>Scripted input played instead of the real devices, or null.</summary>
     public KeyScript? KeyScript { get; init; }
 
+    /// <summary>
+    /// When set, each frame's input is added to it just before the frame runs. Give a
+    /// <see cref="FixedDelta"/> with it, so the recorded frames have lengths a replay can repeat.
+    /// </summary>
+    public InputRecording? Recording { get; init; }
+
+    /// <summary>
+    /// A recording played in place of the devices and the key script: each frame runs with its
+    /// recorded length and input, and the run ends after the last one.
+    /// </summary>
+    public InputRecording? Replay { get; init; }
+
     /// <summary>Called once the window is open, before the first frame.</summary>
     public Action? WindowOpened { get; init; }
 

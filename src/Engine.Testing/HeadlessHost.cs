@@ -10,6 +10,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly World.CurrentScope _scope;
     private readonly string? _ownedFolder;
     private bool _disposed;
+    private InputRecording? _recording;
 
     public HeadlessHost(int? framesPerSecond = null, string? dataFolder = null, ulong seed = 1, string platform = "desktop", string? resourcesFolder = null)
     {
@@ -53,8 +54,22 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called before each frame, after the previous one (input scripts feed the world here).</summary>
     public Action<int>? BeforeFrame { get; set; }
 
-    /// <summary>When set, each frame's input is added to it just before the frame runs.</summary>
-    public InputRecording? Recording { get; set; }
+    /// <summary>
+    /// When set, each frame's input is added to it just before the frame runs, and the world's
+    /// wall clock runs from the recording's start time, as it will when the recording is replayed.
+    /// </summary>
+    public InputRecording? Recording
+    {
+        get => _recording;
+        set
+        {
+            _recording = value;
+            if (value is not null)
+            {
+                WallClock.Of(World).Pin(value.StartTime);
+            }
+        }
+    }
 
     public void Step(int frames = 1)
     {
@@ -69,6 +84,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Plays a recording's frames, each with its own length, in place of whatever input the test wrote.</summary>
     public void Replay(InputRecording recording)
     {
+        WallClock.Of(World).Pin(recording.StartTime);
         foreach (var frame in recording.Frames)
         {
             BeforeFrame?.Invoke(World.Time.FrameCount);

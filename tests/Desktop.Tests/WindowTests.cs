@@ -91,6 +91,23 @@ public sealed class WindowTests : IDisposable
         Assert.True(along >= forwardMin && along <= forwardMax && side >= rightMin && side <= rightMax, $"moved {along} forward, {side} right");
     }
 
+    [SkippableFact]
+    public void A_recorded_walk_replays_to_the_same_place_and_ends_with_its_last_frame()
+    {
+        Display.Require();
+        var file = Path.Combine(_dir, "walk.rec");
+        var recorded = GameProcess.Run($"--scene Game --keys \"-:5,W:20,MouseX=12:10,D:15\" --frames 50 --record \"{file}\" --data-dir \"{_dir}\" --mute");
+        Assert.True(recorded.ExitCode == 0, recorded.Stderr);
+        Assert.True(File.Exists(file), recorded.Stdout);
+
+        // No key script and no frame count: the recording brings both, and the walk ends where it ended.
+        var replayed = GameProcess.Run($"--replay \"{file}\" --data-dir \"{_dir}\" --mute");
+        Assert.True(replayed.ExitCode == 0, replayed.Stderr);
+        Assert.Equal(50, replayed.Field("frames"));
+        Assert.True(Vector3.Distance(recorded.Camera, replayed.Camera) < 1e-3f, $"recorded {recorded.Camera}, replayed {replayed.Camera}");
+        Assert.Equal(recorded.Yaw, replayed.Yaw);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_why_and_exits_with_an_error()
     {

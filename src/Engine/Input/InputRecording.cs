@@ -11,13 +11,19 @@ namespace GraveyardShift.Engine;
 /// </summary>
 public sealed class InputRecording
 {
-    private static readonly byte[] s_magic = "GSINPUT1"u8.ToArray();
+    private static readonly byte[] s_magic = "GSINPUT2"u8.ToArray();
 
     /// <summary>The gameplay random stream's seed the session ran with.</summary>
     public ulong Seed { get; set; }
 
     /// <summary>The scene the session started in.</summary>
     public string StartScene { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The calendar time the session started at: a replay's wall clock runs from it, so what the
+    /// game stamps (a save's time) comes out the same.
+    /// </summary>
+    public DateTime StartTime { get; set; }
 
     public List<InputFrame> Frames { get; } = [];
 
@@ -35,6 +41,7 @@ public sealed class InputRecording
         w.Write(s_magic);
         w.Write(Seed);
         w.Write(StartScene);
+        w.Write(StartTime.Ticks);
         w.Write(KeyNames.Count);
         w.Write(TouchInput.ActionCount);
         w.Write(Frames.Count);
@@ -73,6 +80,13 @@ public sealed class InputRecording
             }
 
             var recording = new InputRecording { Seed = r.ReadUInt64(), StartScene = r.ReadString() };
+            var ticks = r.ReadInt64();
+            if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+            {
+                throw new InvalidDataException($"bad start time {ticks}");
+            }
+
+            recording.StartTime = new DateTime(ticks, DateTimeKind.Local);
             var keys = r.ReadInt32();
             var actions = r.ReadInt32();
             if (keys != KeyNames.Count || actions != TouchInput.ActionCount)

@@ -45,6 +45,13 @@ public sealed class Web
     /// <summary>The largest body a request accepts; a larger one fails without being kept.</summary>
     public long MaxBytes { get; set; }
 
+    /// <summary>
+    /// When set, every request fails at once with this reason and nothing is fetched, local files
+    /// included. A recorded or replayed session sets it: a download finishes when the network
+    /// lets it, which no recording can repeat.
+    /// </summary>
+    public string? OfflineReason { get; set; }
+
     /// <summary>Requests started and not yet finished or cancelled.</summary>
     public IReadOnlyList<WebRequest> Running
     {
@@ -74,6 +81,11 @@ public sealed class Web
 
     public WebRequest Start(string url, WebResultKind kind = WebResultKind.Text)
     {
+        if (OfflineReason is { } reason)
+        {
+            return new WebRequest(url ?? string.Empty, kind, reason);
+        }
+
         var request = new WebRequest(url ?? string.Empty, kind, Timeout, MaxBytes);
         // Finished ones go, so a long run does not keep every body it ever downloaded.
         _running.RemoveAll(static r => r.IsDone);

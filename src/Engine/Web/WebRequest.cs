@@ -29,6 +29,16 @@ public sealed class WebRequest : ICancellableWait, IDisposable
         _task = Task.Run(RunAsync);
     }
 
+    /// <summary>A request that is refused before it starts: done at once, as a network error with this reason.</summary>
+    internal WebRequest(string url, WebResultKind kind, string refusal)
+    {
+        Url = url;
+        Kind = kind;
+        _task = Task.CompletedTask;
+        _cancel.Dispose();
+        Fail(refusal);
+    }
+
     public string Url { get; }
 
     public WebResultKind Kind { get; }

@@ -349,9 +349,7 @@ public static class SaveManager
 
     // The save stamp is the one thing in the game that shows the player's own clock: the time the
     // save was written, as the load screen shows it. Everything else runs on the world's clock.
-#pragma warning disable RS0030
-    private static string Stamp() => DateTime.Now.ToString(TIMESTAMP_FORMAT, CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
+    private static string Stamp() => WallClock.Of(World.RequireCurrent()).Now.ToString(TIMESTAMP_FORMAT, CultureInfo.InvariantCulture);
 
     /// <summary>The file as text without its byte-order mark; invalid UTF-8 or an oversized file is a read failure.</summary>
     private static string ReadText(string path)

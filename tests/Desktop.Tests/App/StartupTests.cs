@@ -13,6 +13,22 @@ public sealed class StartupTests : IDisposable
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "file"), "x");
         Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
+        WriteRecording("one.rec", "PlayerRoom", frames: 3);
+        WriteRecording("empty.rec", "PlayerRoom", frames: 0);
+        WriteRecording("nowhere.rec", "Nowhere", frames: 1);
+        File.WriteAllBytes(Path.Combine(_dir, "cut.rec"), File.ReadAllBytes(Path.Combine(_dir, "one.rec"))[..^3]);
+    }
+
+    private void WriteRecording(string name, string scene, int frames)
+    {
+        var recording = new InputRecording { Seed = 4242, StartScene = scene, StartTime = new DateTime(2026, 12, 25, 1, 2, 3, DateTimeKind.Local) };
+        for (var i = 0; i < frames; i++)
+        {
+            recording.Frames.Add(new InputFrame { Delta = 1f / 60f });
+        }
+
+        using var file = File.Create(Path.Combine(_dir, name));
+        recording.Write(file);
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -56,6 +72,19 @@ public sealed class StartupTests : IDisposable
         { "--screenshot|{dir}/shot.jpg", 64, "夜班惊魂: --screenshot needs a file ending in .png, not '{dir}/shot.jpg' (see --help)" },
         { "--screenshot|{dir}/missing/shot.png", 73, "夜班惊魂: --screenshot: the folder '{dir}/missing' does not exist" },
         { "--screenshot|{dir}/folder.png", 73, "夜班惊魂: --screenshot: '{dir}/folder.png' is a folder" },
+        { "--record", 64, "夜班惊魂: --record needs a value (see --help)" },
+        { "--record|{dir}/missing/a.rec", 64, "夜班惊魂: --record: the folder '{dir}/missing' does not exist" },
+        { "--record|{dir}/folder.png", 64, "夜班惊魂: --record: '{dir}/folder.png' is a folder" },
+        { "--replay|{dir}/missing.rec", 64, "夜班惊魂: --replay: '{dir}/missing.rec' cannot be read: no such file (see --help)" },
+        { "--replay|{dir}/missing/a.rec", 64, "夜班惊魂: --replay: '{dir}/missing/a.rec' cannot be read: no such file (see --help)" },
+        { "--replay|{dir}/folder.png", 64, "夜班惊魂: --replay: '{dir}/folder.png' is a folder (see --help)" },
+        { "--replay|{dir}/file", 64, "夜班惊魂: --replay: '{dir}/file' is not a recording this build can play: not an input recording (see --help)" },
+        { "--replay|{dir}/cut.rec", 64, "夜班惊魂: --replay: '{dir}/cut.rec' is not a recording this build can play: the recording ends in the middle of a frame (see --help)" },
+        { "--replay|{dir}/empty.rec", 64, "夜班惊魂: --replay: '{dir}/empty.rec' holds no frames (see --help)" },
+        { "--replay|{dir}/one.rec|--record|{dir}/a.rec", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --record (see --help)" },
+        { "--keys|W|--replay|{dir}/one.rec", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --keys (see --help)" },
+        { "--replay|{dir}/one.rec|--scene|Game", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --scene (see --help)" },
+        { "--replay|{dir}/nowhere.rec", 65, "夜班惊魂: --replay: the recording starts in a scene this build does not have: no scene named 'Nowhere' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
         { "--data-dir|{dir}/file", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder" },
         { "--data-dir|{dir}/file/saves", 74, "夜班惊魂: --data-dir '{dir}/file/saves' cannot be created: '{dir}/file' is a file" },
     };
@@ -125,6 +154,25 @@ public sealed class StartupTests : IDisposable
         Prepare($"--screenshot|{shot}");
         Assert.Equal("old", File.ReadAllText(shot));
         Assert.Equal(BootScene.NAME, Prepare(string.Empty).Scene);
+    }
+
+    [Fact]
+    public void A_replay_starts_in_its_recorded_scene_with_its_seed_and_runs_to_its_last_frame()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var replay = Prepare($"--replay|{{dir}}/one.rec|--screenshot|{shot}");
+        Assert.Equal("PlayerRoom", replay.Scene);
+        Assert.Equal((3, 4242UL), (replay.Replay!.Frames.Count, Program.SessionSeed(replay)));
+
+        // No frame count of its own: the host stops at the recording's end, where the screenshot is taken.
+        Assert.Equal(0, replay.Options.Frames);
+        Assert.Equal(2, Prepare("--replay|{dir}/one.rec|--frames|2").Options.Frames);
+
+        // A recorded session draws a seed of its own each run; a plain run keeps the usual one.
+        var seeds = Enumerable.Range(0, 3).Select(_ => Program.SessionSeed(Prepare("--record|{dir}/a.rec"))).ToHashSet();
+        Assert.Equal(3, seeds.Count);
+        Assert.Equal(new WorldOptions().Seed, Program.SessionSeed(Prepare(string.Empty)));
+        Assert.False(File.Exists(Path.Combine(_dir, "a.rec")), "the writability probe left the recording behind");
     }
 
     [Fact]

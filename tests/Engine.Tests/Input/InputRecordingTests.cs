@@ -2,7 +2,7 @@ namespace GraveyardShift.Engine.Tests.Input;
 
 public sealed class InputRecordingTests
 {
-    /// <summary>Writes down, every frame, all the input a game can read and one gameplay random draw.</summary>
+    /// <summary>Writes down, every frame, all the input a game can read, one gameplay random draw and the wall clock.</summary>
     private sealed class InputReader : Component
     {
         public List<string> Seen { get; } = [];
@@ -17,7 +17,7 @@ public sealed class InputRecordingTests
                 t.GetAxis(TouchInput.HORIZONTAL), t.GetAxis(TouchInput.VERTICAL), t.GetAxis(TouchInput.LOOK_X), t.GetAxis(TouchInput.LOOK_Y),
                 t.GetButtonDown(TouchAction.Interactive), t.GetButton(TouchAction.Run), t.GetButtonUp(TouchAction.Run),
                 input.Pointer.Position, input.Pointer.ScreenSize, input.Pointer.ScrollDelta, input.Pointer.GetButtonDown(Pointer.FIRE1), input.Pointer.GetButtonUp(Pointer.FIRE1),
-                World.Random.Value.ToString("R"), World.Time.DeltaTime));
+                World.Random.Value.ToString("R"), World.Time.DeltaTime, WallClock.Of(World).Now.Ticks));
         }
     }
 
@@ -56,7 +56,8 @@ public sealed class InputRecordingTests
     public void A_session_replayed_from_its_file_reads_exactly_the_same_input_and_random_numbers(int fps)
     {
         var (played, playedReader) = Open(seed: 77, fps);
-        var recording = new InputRecording { Seed = 77, StartScene = "Test" };
+        var started = new DateTime(2026, 12, 24, 23, 59, 58, 250, DateTimeKind.Local);
+        var recording = new InputRecording { Seed = 77, StartScene = "Test", StartTime = started };
         played.Recording = recording;
         Play(played);
         played.Dispose();
@@ -66,6 +67,7 @@ public sealed class InputRecordingTests
         file.Position = 0;
         var loaded = InputRecording.Read(file);
         Assert.Equal("Test", loaded.StartScene);
+        Assert.Equal(started, loaded.StartTime);
 
         var (replayed, replayReader) = Open(loaded.Seed, fps: 144);
 

@@ -184,4 +184,25 @@ public sealed class WebRequestTests : SceneTest
         Assert.True(Host.StepUntilWeb(() => missing.resumed));
         Assert.True(missing.request!.IsNetworkError);
     }
+
+    [Fact]
+    public void An_offline_world_refuses_every_address_at_once_and_its_routine_resumes_the_next_frame()
+    {
+        var path = Path.Combine(World.DataFolder!, "cached.txt");
+        File.WriteAllText(path, "from disk");
+        Engine.Web.Of(World).OfflineReason = "offline";
+        foreach (var url in new[] { "file://" + path, "http://127.0.0.1:9/x" })
+        {
+            var f = Spawn<Fetcher>();
+            var started = World.Time.FrameCount;
+            f.Fetch(url);
+            Assert.True(f.request!.IsDone, url);
+            Host.Step(2);
+            Assert.True(f.resumed, url);
+            Assert.Equal((true, "offline", string.Empty), (f.request.IsNetworkError, f.request.Error, f.request.Text));
+            Assert.InRange(f.resumedFrame, started, started + 1);
+        }
+
+        Assert.Empty(Engine.Web.Of(World).Running);
+    }
 }
