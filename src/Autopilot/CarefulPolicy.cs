@@ -1,0 +1,440 @@
+using System.Numerics;
+using GraveyardShift.Content;
+using GraveyardShift.Engine;
+using GraveyardShift.Game;
+
+namespace GraveyardShift.Autopilot;
+
+/// <summary>
+/// The careful night-shift clerk. For every customer at the till he looks at the card and scans
+/// it, searches the computer by the name on the card, reads the record and asks the record's
+/// status question. Humans he serves; monsters he shoots with the pistol from the back room's
+/// cabinet, so none is spared and no hunt comes. Between customers he lets the delivery in at
+/// the back door and stocks a shelf from one of its boxes. Which customer is a monster he takes
+/// from the night plan; everything else he learns and does through the game.
+/// </summary>
+public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
+{
+    /// <summary>Shots before a customer that has not died counts as a stall.</summary>
+    public const int MAX_SHOTS = 6;
+
+    /// <summary>Longest a record question may keep the player turned to the customer.</summary>
+    public const float ANSWER_SECONDS = 20f;
+
+    private readonly List<CustomerCheck> _checks = [];
+
+    /// <summary>Every customer served or shot so far, in order.</summary>
+    public IReadOnlyList<CustomerCheck> Checks => _checks;
+
+    /// <summary>Deliveries let in and shelves stocked from them.</summary>
+    public int DeliveriesTaken { get; private set; }
+
+    public int ProductsShelved { get; private set; }
+
+    public IEnumerable<object?> Play(PlayerControls controls)
+    {
+        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(PlayerRig.Instance) && EngineObject.IsAlive(CheckoutRegister.Instance), 5f, "the store to open"))
+        {
+            yield return f;
+        }
+
+        var register = CheckoutRegister.Instance!;
+        ICounterCustomer? last = null;
+        while (!ReportShown())
+        {
+            if (DeliveryWaiting())
+            {
+                foreach (var f in TakeDelivery(controls))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            var at = register.currentCustomer;
+            if (at is Customer customer && EngineObject.IsAlive(customer) && !ReferenceEquals(at, last)
+                && register.TransactionOpen && register.spawnedItems.Count == customer.itemIds.Length)
+            {
+                last = at;
+                foreach (var f in Serve(controls, customer, register))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            if (FlatDistance(PlayerControls.Rig.Transform.Position, CounterBuilder.PlayerStands) > 0.8f)
+            {
+                foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
+                {
+                    yield return f;
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    private static bool ReportShown()
+    {
+        var ledger = ShiftLedger.Instance;
+        return EngineObject.IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
+    }
+
+    private bool DeliveryWaiting()
+    {
+        var drop = anchors.Delivery;
+        return EngineObject.IsAlive(drop) && EngineObject.IsAlive(drop.doorMarker) && drop.doorMarker.ActiveInHierarchy;
+    }
+
+    private IEnumerable<object?> Serve(PlayerControls controls, Customer customer, CheckoutRegister register)
+    {
+        var timeline = NightTimeline.Instance!;
+        var visits = NightPlan.AllCustomers.ToList();
+        var index = timeline.npcIndex - 1;
+        if (index < 0 || index >= visits.Count || visits[index].NpcName != customer.npcName)
+        {
+            throw new AutopilotStalledException($"the customer at the till ({customer.npcName}) is not the plan's visit {index}");
+        }
+
+        var check = new CustomerCheck { NpcName = customer.npcName, PlannedMonster = visits[index].IsMonster };
+        _checks.Add(check);
+
+        foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
+        {
+            yield return f;
+        }
+
+        // The card: looked at, its name read, then scanned.
+        var scanner = register.idScanner!;
+        foreach (var f in controls.Use(scanner))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => scanner.isViewing, 2f, "the card view"))
+        {
+            yield return f;
+        }
+
+        check.CardName = scanner.cardNameText!.text;
+        foreach (var f in controls.Click(ButtonUnder(scanner.cardView!, "ScanButton")))
+        {
+            yield return f;
+        }
+
+        // The computer: the name on the card typed into the search, the match opened and read.
+        var terminal = ComputerTerminal.Instance!;
+        foreach (var f in controls.Use(terminal))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => terminal.isInUse, 2f, "the computer screen"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Wait(0.1f))
+        {
+            yield return f;
+        }
+
+        if (EngineObject.IsAlive(terminal.searchField))
+        {
+            foreach (var f in controls.Clear(terminal.searchField))
+            {
+                yield return f;
+            }
+        }
+
+        foreach (var f in controls.Type(check.CardName))
+        {
+            yield return f;
+        }
+
+        GameObject? match = null;
+        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(match = MatchFor(terminal, check.CardName)), 2f, "a search result for " + check.CardName))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Click(match!.GetComponent<Button>()!))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => terminal.recordPanel!.ActiveInHierarchy, 2f, "the record of " + check.CardName))
+        {
+            yield return f;
+        }
+
+        check.RecordName = terminal.recordName;
+        check.RecordStatus = terminal.recordStatusText!.text;
+
+        // The status question: the screen closes, the customer answers with one of the two flashes.
+        var director = ShiftDirector.Instance!;
+        foreach (var f in controls.Click(ButtonUnder(terminal.recordPanel!, "AskStatus")))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => Shown(director.wrongAnswerFlash) || Shown(director.correctAnswerFlash), 1f, "the answer's flash"))
+        {
+            yield return f;
+        }
+
+        check.StatusAnswerWrong = Shown(director.wrongAnswerFlash);
+        check.StatusAnswerRight = Shown(director.correctAnswerFlash);
+        var motor = PlayerControls.Rig.motor!;
+        foreach (var f in controls.WaitFor(() => !motor.movementLocked, ANSWER_SECONDS, "the answer to end"))
+        {
+            yield return f;
+        }
+
+        var steps = check.PlannedMonster ? Shoot(controls, customer, check) : Sell(controls, register, check);
+        foreach (var f in steps)
+        {
+            yield return f;
+        }
+    }
+
+    private static IEnumerable<object?> Sell(PlayerControls controls, CheckoutRegister register, CustomerCheck check)
+    {
+        foreach (var item in register.spawnedItems.Select(i => i.GetComponent<CounterItem>()!).ToList())
+        {
+            foreach (var f in controls.Use(item))
+            {
+                yield return f;
+            }
+        }
+
+        var device = register.paymentDevice!;
+        foreach (var f in controls.WaitFor(() => device.paymentReady, 3f, "the payment device"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Use(device))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => !register.TransactionOpen, 3f, "the sale to close"))
+        {
+            yield return f;
+        }
+
+        check.Served = true;
+    }
+
+    private IEnumerable<object?> Shoot(PlayerControls controls, Customer customer, CustomerCheck check)
+    {
+        var hands = PlayerControls.Rig.hands!;
+        if (hands.heldIndex != PlayerHands.PISTOL)
+        {
+            foreach (var f in FetchPistol(controls, hands))
+            {
+                yield return f;
+            }
+        }
+
+        var health = customer.shootable!;
+        var chest = () => customer.conversation!.viewFocus!.Position - new Vector3(0f, 0.3f, 0f);
+        for (var shot = 0; !health.dead; shot++)
+        {
+            if (shot >= MAX_SHOTS || !EngineObject.IsAlive(customer))
+            {
+                throw new AutopilotStalledException($"{customer.npcName} did not die after {shot} shots");
+            }
+
+            foreach (var f in controls.Aim(chest, () => hands.canShoot, customer.npcName + "'s chest", 0.8f))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.Press(TouchAction.Fire))
+            {
+                yield return f;
+            }
+        }
+
+        check.Shot = true;
+    }
+
+    private IEnumerable<object?> FetchPistol(PlayerControls controls, PlayerHands hands)
+    {
+        var cabinet = anchors.PistolCabinet!;
+        if (NightTimeline.Instance!.npcIndex < PistolCabinet.NPCS_BEFORE_PISTOL)
+        {
+            // The cabinet stays locked this early; the careful clerk has no other way to stop a monster.
+            throw new AutopilotStalledException("a monster came before the pistol cabinet opens");
+        }
+
+        foreach (var f in controls.WalkTo(cabinet.Transform.Position, "the pistol cabinet"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Use(cabinet))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.PISTOL, 2f, "the pistol in hand"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
+        {
+            yield return f;
+        }
+    }
+
+    private IEnumerable<object?> TakeDelivery(PlayerControls controls)
+    {
+        var door = anchors.BackDoor!;
+        foreach (var f in controls.WalkTo(door.Position, "the back door", 0.8f))
+        {
+            yield return f;
+        }
+
+        var leaf = door.GameObject.GetComponentInChildren<Interactable>()!;
+        foreach (var f in controls.Use(leaf))
+        {
+            yield return f;
+        }
+
+        DeliveriesTaken++;
+        PickupItem? box = null;
+        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(box = LandedBox()), DeliveryBuilder.UNLOAD_SECONDS + 8f, "a delivered box"))
+        {
+            yield return f;
+        }
+
+        var hands = PlayerControls.Rig.hands!;
+        foreach (var f in controls.WalkTo(box!.Transform.Position, "a delivered box", 1.2f))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Use(box))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.STOCK_BOX, 2f, "the box in hand"))
+        {
+            yield return f;
+        }
+
+        var shelf = anchors.Shelves.Where(s => s.productCount < s.capacity).OrderBy(s => s.productCount - s.capacity).FirstOrDefault();
+        if (!EngineObject.IsAlive(shelf))
+        {
+            yield break;
+        }
+
+        var place = anchors.ShelfPoints[anchors.Shelves.IndexOf(shelf)];
+        foreach (var f in controls.WalkTo(place.Position, "shelf " + shelf.GameObject.Name))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Use(shelf))
+        {
+            yield return f;
+        }
+
+        foreach (var f in Restock(controls, shelf))
+        {
+            yield return f;
+        }
+    }
+
+    /// <summary>Drags the box's products one by one onto the rows that take them until the close-up closes.</summary>
+    private IEnumerable<object?> Restock(PlayerControls controls, ShelfStock shelf)
+    {
+        var view = shelf.restockView!;
+        foreach (var f in controls.WaitFor(() => shelf.inView && view.productQueue.Count > 0, 3f, "the shelf's close-up"))
+        {
+            yield return f;
+        }
+
+        // The camera flies in first; products picked before it arrives would be missed.
+        foreach (var f in controls.Wait(1f))
+        {
+            yield return f;
+        }
+
+        while (shelf.inView && view.productQueue.Count > 0)
+        {
+            var before = view.productQueue.Count;
+            var row = view.rows.FirstOrDefault(r => EngineObject.IsAlive(r) && r.productType == view.frontProductType);
+            if (!EngineObject.IsAlive(row))
+            {
+                throw new AutopilotStalledException("no row takes the box's product " + view.frontProductType);
+            }
+
+            // The next product slides up out of the box first; it is picked where it comes to rest.
+            var front = view.productQueue[0].Transform;
+            foreach (var f in controls.WaitFor(() => Vector3.Distance(front.Position, view.frontSlot!.Position) < 0.01f, 2f, "the next product in the box's front slot"))
+            {
+                yield return f;
+            }
+
+            var from = ScreenPoint(view, front.Position);
+            var to = ScreenPoint(view, row.Transform.TransformPoint(new Vector3(0f, 0.08f, 0.05f)));
+            foreach (var f in controls.Drag(from, to, "a product onto its row"))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.WaitFor(() => !shelf.inView || view.productQueue.Count < before, 2f, "the product on the row"))
+            {
+                yield return f;
+            }
+
+            ProductsShelved++;
+        }
+
+        foreach (var f in controls.WaitFor(() => !shelf.inView, 4f, $"the close-up to close (queue {view.productQueue.Count}, box {view.boxCount}, shelved {ProductsShelved}, shelf {shelf.productCount}/{shelf.capacity})"))
+        {
+            yield return f;
+        }
+    }
+
+    private Vector2 ScreenPoint(ShelfRestockView view, Vector3 world)
+    {
+        var size = PlayerControls.Rig.World.Input.Pointer.ScreenSize;
+        var p = view.viewCamera!.WorldToScreenPoint(world, size);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private PickupItem? LandedBox()
+    {
+        var world = PlayerControls.Rig.World;
+        return world.FindObjectsOfType<PickupItem>()
+            .Where(p => p.itemIndex == PlayerHands.STOCK_BOX && p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < 0.6f)
+            .OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, PlayerControls.Rig.Transform.Position))
+            .FirstOrDefault();
+    }
+
+    private static GameObject? MatchFor(ComputerTerminal terminal, string name) =>
+        terminal.resultButtons.FirstOrDefault(b => EngineObject.IsAlive(b) && b.ActiveInHierarchy
+            && b.GetComponent<TerminalListButton>() is { } label && EngineObject.IsAlive(label.labelText) && label.labelText.text == name);
+
+    private static Button ButtonUnder(GameObject under, string name) =>
+        Live.Need(under.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == name), $"no button {name} under {under.Name}");
+
+    private static bool Shown(GameObject? go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var d = a - b;
+        d.Y = 0f;
+        return d.Length();
+    }
+}
