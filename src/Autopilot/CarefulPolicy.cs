@@ -52,6 +52,17 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
                 continue;
             }
 
+            var stain = NextStain(register);
+            if (EngineObject.IsAlive(stain))
+            {
+                foreach (var f in Mop(controls, stain))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
             var at = register.currentCustomer;
             if (at is Customer customer && EngineObject.IsAlive(customer) && !ReferenceEquals(at, last)
                 && register.TransactionOpen && register.spawnedItems.Count == customer.itemIds.Length)
@@ -294,6 +305,68 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
         }
     }
 
+    /// <summary>Stains wiped with the mop.</summary>
+    public int StainsMopped { get; private set; }
+
+    /// <summary>
+    /// A stain of the first chores, once the night has set them and nobody waits at the till. A
+    /// stain the mop did not wipe is not tried again, so a stain out of reach stalls only once.
+    /// </summary>
+    private Stain? NextStain(CheckoutRegister register)
+    {
+        var tutorial = TutorialObjectives.Instance;
+        if (!EngineObject.IsAlive(tutorial) || !tutorial.choresStarted || EngineObject.IsAlive(register.currentCustomer as Customer))
+        {
+            return null;
+        }
+
+        return anchors.TutorialMessGroupOne
+            .Where(g => EngineObject.IsAlive(g) && g.ActiveInHierarchy)
+            .Select(g => g.GetComponent<Stain>())
+            .FirstOrDefault(st => EngineObject.IsAlive(st) && !st.wiped && !st.noMess);
+    }
+
+    /// <summary>Takes the mop from its bucket, stands a stride off the stain, looks down on it and scrubs until it is wiped, then drops the mop back.</summary>
+    private IEnumerable<object?> Mop(PlayerControls controls, Stain stain)
+    {
+        var hands = PlayerControls.Rig.hands!;
+        if (hands.heldIndex != PlayerHands.MOP)
+        {
+            var bucket = anchors.MopStand!;
+            foreach (var f in controls.WalkTo(bucket.Transform.Position, "the mop bucket", 1.2f))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.Use(bucket))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.MOP, 2f, "the mop in hand"))
+            {
+                yield return f;
+            }
+        }
+
+        // The stroke reaches 2.5 m from an eye 1.65 m up and the view tilts down 45° at most: 1.65 to 1.87 m off.
+        foreach (var f in controls.Approach(stain.Transform.Position, 1.68f, 1.84f, "a stain"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Scrub(() => stain.Transform.Position, () => stain.wiped, "the stain"))
+        {
+            yield return f;
+        }
+
+        StainsMopped++;
+        foreach (var f in controls.Press(TouchAction.Drop))
+        {
+            yield return f;
+        }
+    }
+
     private IEnumerable<object?> TakeDelivery(PlayerControls controls)
     {
         var door = anchors.BackDoor!;
@@ -309,24 +382,43 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
         }
 
         DeliveriesTaken++;
-        PickupItem? box = null;
-        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(box = LandedBox()), DeliveryBuilder.UNLOAD_SECONDS + 8f, "a delivered box"))
+        foreach (var f in controls.WaitFor(() => LandedBoxes().Count > 0, DeliveryBuilder.UNLOAD_SECONDS + 8f, "a delivered box"))
         {
             yield return f;
         }
 
+        // The van throws them in one after another; they tumble a while before they lie still.
+        foreach (var f in controls.Wait(2f))
+        {
+            yield return f;
+        }
+
+        // A box that rolled somewhere the view cannot get onto is left for the next one.
         var hands = PlayerControls.Rig.hands!;
-        foreach (var f in controls.WalkTo(box!.Transform.Position, "a delivered box", 1.2f))
+        foreach (var box in LandedBoxes())
         {
-            yield return f;
+            foreach (var f in controls.Approach(box.Transform.Position, 1.5f, 2.2f, "a delivered box", required: false))
+            {
+                yield return f;
+            }
+
+            if (!controls.LastApproachReached)
+            {
+                continue;
+            }
+
+            foreach (var f in controls.TryUse(box, c => c is PickupItem { itemIndex: PlayerHands.STOCK_BOX }))
+            {
+                yield return f;
+            }
+
+            if (controls.LastUseReached)
+            {
+                break;
+            }
         }
 
-        foreach (var f in controls.Use(box))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.STOCK_BOX, 2f, "the box in hand"))
+        foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.STOCK_BOX, 2f, "a delivered box in hand (" + controls.LastMiss + ")"))
         {
             yield return f;
         }
@@ -413,13 +505,12 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
         return new Vector2(p.X, p.Y);
     }
 
-    private PickupItem? LandedBox()
+    private static List<PickupItem> LandedBoxes()
     {
-        var world = PlayerControls.Rig.World;
-        return world.FindObjectsOfType<PickupItem>()
+        var rig = PlayerControls.Rig;
+        return [.. rig.World.FindObjectsOfType<PickupItem>()
             .Where(p => p.itemIndex == PlayerHands.STOCK_BOX && p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < 0.6f)
-            .OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, PlayerControls.Rig.Transform.Position))
-            .FirstOrDefault();
+            .OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, rig.Transform.Position))];
     }
 
     private static GameObject? MatchFor(ComputerTerminal terminal, string name) =>

@@ -89,6 +89,58 @@ public sealed class PlayerControls
         }
     }
 
+    /// <summary>False when the last <see cref="Approach"/> that was allowed to give up did.</summary>
+    public bool LastApproachReached { get; private set; }
+
+    /// <summary>
+    /// Walks up to a thing on the floor until it is between these two distances (flat, metres):
+    /// by the grid from afar, stepping back while too close, so the view can be tilted onto it.
+    /// </summary>
+    public IEnumerable<object?> Approach(Vector3 point, float nearest, float farthest, string what, bool required = true)
+    {
+        Doing = "walking up to " + what;
+        LastApproachReached = false;
+        var (look, walk) = Pilots();
+        walk.ArriveDistance = 0.05f;
+        for (var t = 0f; ; t += Delta)
+        {
+            var to = point - Rig.Transform.Position;
+            to.Y = 0f;
+            var d = to.Length();
+            if (d >= nearest && d <= farthest)
+            {
+                _input.Move(0f, 0f);
+                LastApproachReached = true;
+                yield break;
+            }
+
+            if (t > WALK_SECONDS)
+            {
+                _input.Move(0f, 0f);
+                LastMiss = $"did not get within {nearest}-{farthest} m of {what}: {d:F2} m off at {Rig.Transform.Position} after {walk.Sidesteps} sidesteps";
+                if (!required)
+                {
+                    yield break;
+                }
+
+                throw new AutopilotStalledException(LastMiss);
+            }
+
+            if (d > farthest)
+            {
+                walk.Toward(point);
+            }
+            else
+            {
+                // Too close to look down on it: face it and back off.
+                look.Toward(new Vector3(point.X, Rig.Transform.Position.Y + 1.6f, point.Z), 5f);
+                _input.Move(0f, -0.5f);
+            }
+
+            yield return null;
+        }
+    }
+
     /// <summary>Turns the view onto a point until the condition holds too.</summary>
     public IEnumerable<object?> Aim(Func<Vector3> point, Func<bool> until, string what, float tolerance = 0.5f)
     {
@@ -107,8 +159,25 @@ public sealed class PlayerControls
     }
 
     /// <summary>Turns the view until the probe offers this thing, then presses Interactive once.</summary>
-    public IEnumerable<object?> Use(Interactable target)
+    public IEnumerable<object?> Use(Interactable target) => Use(target, c => ReferenceEquals(c, target), required: true);
+
+    /// <summary>Why the last use that gave up could not get its thing offered.</summary>
+    public string LastMiss { get; private set; } = string.Empty;
+
+    /// <summary>False when the last <see cref="TryUse"/> could not get the thing offered and gave up.</summary>
+    public bool LastUseReached { get; private set; }
+
+    /// <summary>
+    /// As <see cref="Use(Interactable)"/>, but aimed at this thing any that <paramref name="accepts"/>
+    /// will do (one box of a heap in front of another), and one the view cannot get onto is given
+    /// up instead of stalling.
+    /// </summary>
+    public IEnumerable<object?> TryUse(Interactable target, Func<Interactable, bool> accepts) =>
+        Use(target, c => EngineObject.IsAlive(c) && accepts(c), required: false);
+
+    private IEnumerable<object?> Use(Interactable target, Func<Interactable?, bool> accepts, bool required)
     {
+        LastUseReached = false;
         var name = target.GameObject.Name;
         var body = Live.Need(target.GetComponentsInChildren<Collider>().FirstOrDefault(c => !c.IsTrigger), name + " has nothing solid to aim at");
         // Close up to a broad thing (a door at arm's length) the view may never settle on its middle;
@@ -119,7 +188,7 @@ public sealed class PlayerControls
         for (var t = 0f; ; t += Delta)
         {
             var onIt = look.Toward(body.Bounds.Center, 0.5f);
-            offeredFrames = ReferenceEquals(Probe.current, target) ? offeredFrames + 1 : 0;
+            offeredFrames = accepts(Probe.current) ? offeredFrames + 1 : 0;
             if ((onIt && offeredFrames > 0) || offeredFrames >= 10)
             {
                 break;
@@ -128,15 +197,51 @@ public sealed class PlayerControls
             if (t > AIM_SECONDS)
             {
                 var offered = Probe.current;
-                throw new AutopilotStalledException($"could not aim at {PathOf(target.Transform)} ({target.GetType().Name}) from {Rig.Transform.Position}; the probe offers ({(EngineObject.IsAlive(Probe.current) ? Probe.current.GetType().Name : "")}) {(EngineObject.IsAlive(offered) ? PathOf(offered.Transform) : "nothing")}");
+                LastMiss = $"could not aim at {PathOf(target.Transform)} ({target.GetType().Name}) from {Rig.Transform.Position}; holding {Rig.hands.OrNull()?.heldIndex}; the probe offers {(EngineObject.IsAlive(offered) ? PathOf(offered.Transform) : "nothing")}, the view meets {ViewMeets()}";
+                if (!required)
+                {
+                    yield break;
+                }
+
+                throw new AutopilotStalledException(LastMiss);
             }
 
             yield return null;
         }
 
         Doing = "pressing " + name;
+        LastUseReached = true;
         _input.Tap(TouchAction.Interactive);
         yield return null;
+        yield return null;
+    }
+
+    /// <summary>Looks at a place and holds Use until the held tool has done its work there.</summary>
+    public IEnumerable<object?> Scrub(Func<Vector3> point, Func<bool> done, string what, float seconds = 4f)
+    {
+        foreach (var f in Aim(point, () => true, what, 1f))
+        {
+            yield return f;
+        }
+
+        Doing = "scrubbing " + what;
+        var (look, _) = Pilots();
+        _input.Hold(TouchAction.Use);
+        for (var t = 0f; !done(); t += Delta)
+        {
+            // The stroke swings the view; it is held on the place all the while.
+            look.Toward(point(), 1f);
+            if (t > seconds)
+            {
+                _input.Release(TouchAction.Use);
+                var eye = Live.Need(Live.Need(Rig.motor, "the player has no motor").playerCamera, "the player has no camera").Transform;
+                throw new AutopilotStalledException($"scrubbing did not finish {what} at {point()} from {eye.Position} looking {eye.Forward}");
+            }
+
+            yield return null;
+        }
+
+        _input.Release(TouchAction.Use);
         yield return null;
     }
 
@@ -228,6 +333,21 @@ public sealed class PlayerControls
         _input.PointerButton(false);
         yield return null;
         yield return null;
+    }
+
+    /// <summary>What the probe's ray meets first (for a stall's message).</summary>
+    private string ViewMeets()
+    {
+        var probe = Probe;
+        if (!EngineObject.IsAlive(probe.probeCamera))
+        {
+            return "nothing (no probe camera)";
+        }
+
+        var view = probe.probeCamera.Transform;
+        return _world.Physics.Raycast(view.Position, MathX.NormalizeSafe(view.Forward), out var hit, probe.maxDistance, probe.interactMask)
+            ? $"{PathOf(hit.Collider.Transform)} at {hit.Distance:F2} m"
+            : $"nothing within {probe.maxDistance} m";
     }
 
     private static string PathOf(Transform t) =>

@@ -31,8 +31,16 @@ public sealed class CarefulNightTests(ITestOutputHelper output) : SceneTest
         Host.BeforeFrame = _ => huntSeen |= EngineObject.IsAlive(ShiftDirector.Instance) && ShiftDirector.Instance.huntActive;
 
         var wall = Stopwatch.StartNew();
-        pilot.Run(NIGHT_SECONDS);
-        wall.Stop();
+        try
+        {
+            pilot.Run(NIGHT_SECONDS);
+        }
+        finally
+        {
+            wall.Stop();
+            output.WriteLine($"customers {policy.Checks.Count}, deliveries {policy.DeliveriesTaken}, products shelved {policy.ProductsShelved}, stains mopped {policy.StainsMopped}, at {pilot.Frames / (float)Host.FramesPerSecond:F0} game s");
+        }
+
         var simulated = pilot.Frames / (float)Host.FramesPerSecond;
         output.WriteLine($"first night: {simulated:F0} game s in {wall.Elapsed.TotalSeconds:F1} wall s ({simulated / wall.Elapsed.TotalSeconds:F1}x) at {Host.FramesPerSecond} fps");
 
@@ -55,6 +63,10 @@ public sealed class CarefulNightTests(ITestOutputHelper output) : SceneTest
         Assert.Equal(1, policy.DeliveriesTaken);
         Assert.True(policy.ProductsShelved > 0, "nothing was put on a shelf from the delivery");
 
+        // The first chores' stains were mopped once the night set them.
+        Assert.True(policy.StainsMopped > 0, "no stain was mopped");
+        Assert.DoesNotContain(anchors.TutorialMessGroupOne, g => EngineObject.IsAlive(g) && g.ActiveInHierarchy && IsUnwipedStain(g));
+
         var ledger = ShiftLedger.Instance!;
         var director = ShiftDirector.Instance!;
         Assert.True(ledger.reportPanel!.ActiveInHierarchy);
@@ -66,6 +78,12 @@ public sealed class CarefulNightTests(ITestOutputHelper output) : SceneTest
         Assert.Equal(0, director.monstersSpared);
         Assert.False(ledger.intrusionCompensated);
         Assert.False(huntSeen, "a hunt began");
+    }
+
+    private static bool IsUnwipedStain(GameObject go)
+    {
+        var stain = go.GetComponent<Stain>();
+        return EngineObject.IsAlive(stain) && !stain.wiped && !stain.noMess;
     }
 
     /// <summary>What the humans of the first night bring to the till, from the plan and the goods each visit draws.</summary>
