@@ -13,7 +13,7 @@ namespace GraveyardShift.Autopilot;
 /// the back door and stocks a shelf from one of its boxes. Which customer is a monster he takes
 /// from the night plan; everything else he learns and does through the game.
 /// </summary>
-public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
+public sealed class CarefulPolicy(StoreAnchors anchors, int nights = 1) : IAutopilotPolicy
 {
     /// <summary>Shots before a customer that has not died counts as a stall.</summary>
     public const int MAX_SHOTS = 6;
@@ -31,6 +31,9 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
 
     public int ProductsShelved { get; private set; }
 
+    /// <summary>The ledger's figures as each night's report showed them.</summary>
+    public List<(int Income, int FakeMoney, int Fines, int Spared, bool Hunt)> Reports { get; } = [];
+
     public IEnumerable<object?> Play(PlayerControls controls)
     {
         foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(PlayerRig.Instance) && EngineObject.IsAlive(CheckoutRegister.Instance), 5f, "the store to open"))
@@ -38,10 +41,51 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
             yield return f;
         }
 
+        for (var night = 1; night <= nights; night++)
+        {
+            foreach (var f in PlayNight(controls))
+            {
+                yield return f;
+            }
+
+            var ledger = ShiftLedger.Instance!;
+            Reports.Add((ledger.shopIncome, ledger.fakeMoneyLoss, ledger.killPenalty, ShiftDirector.Instance!.monstersSpared, ledger.intrusionCompensated));
+            if (night == nights)
+            {
+                yield break;
+            }
+
+            // The report counts its lines up first; its next-night button comes with the verdict.
+            foreach (var f in controls.WaitFor(() => Shown(ledger.reportDoneObject), 30f, "the report's verdict"))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.Click(ButtonUnder(ledger.reportPanel!, "NextNight")))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.WaitFor(() => !ReportShown(), 3f, "the next night to start"))
+            {
+                yield return f;
+            }
+        }
+    }
+
+    private IEnumerable<object?> PlayNight(PlayerControls controls)
+    {
         var register = CheckoutRegister.Instance!;
         ICounterCustomer? last = null;
         while (!ReportShown())
         {
+            // A scene has the player (the robber's end at the door): hands off until it lets go.
+            if (PlayerControls.Rig.motor!.movementLocked)
+            {
+                yield return null;
+                continue;
+            }
+
             if (DeliveryWaiting())
             {
                 foreach (var f in TakeDelivery(controls))
@@ -112,6 +156,16 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
 
         var check = new CustomerCheck { NpcName = customer.npcName, PlannedMonster = visits[index].IsMonster };
         _checks.Add(check);
+        if (visits[index].ApproachesPlayer)
+        {
+            // The robber lays no card and has no record: the careful clerk hands over the till.
+            foreach (var f in Sell(controls, register, check))
+            {
+                yield return f;
+            }
+
+            yield break;
+        }
 
         foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
         {
@@ -259,6 +313,19 @@ public sealed class CarefulPolicy(StoreAnchors anchors) : IAutopilotPolicy
             if (shot >= MAX_SHOTS || !EngineObject.IsAlive(customer))
             {
                 throw new AutopilotStalledException($"{customer.npcName} did not die after {shot} shots");
+            }
+
+            if (hands.ammo <= 0)
+            {
+                foreach (var f in controls.Press(TouchAction.Reload))
+                {
+                    yield return f;
+                }
+
+                foreach (var f in controls.WaitFor(() => !hands.reloading && hands.ammo > 0, PlayerHands.RELOAD_SECONDS + 1f, "the pistol reloaded"))
+                {
+                    yield return f;
+                }
             }
 
             foreach (var f in controls.Aim(chest, () => hands.canShoot, customer.npcName + "'s chest", 0.8f))
