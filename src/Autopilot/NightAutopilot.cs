@@ -11,6 +11,7 @@ public sealed class NightAutopilot
 {
     private readonly HeadlessHost _host;
     private readonly IAutopilotPolicy _policy;
+    private IEnumerator<object?>? _steps;
 
     public NightAutopilot(HeadlessHost host, IAutopilotPolicy policy)
     {
@@ -29,8 +30,9 @@ public sealed class NightAutopilot
     {
         var maxFrames = (int)Math.Ceiling(maxSeconds * _host.FramesPerSecond);
         Frames = 0;
-        using var steps = _policy.Play(Controls).GetEnumerator();
-        while (steps.MoveNext())
+        _steps?.Dispose();
+        _steps = null;
+        while (Feed())
         {
             if (Frames >= maxFrames)
             {
@@ -40,5 +42,18 @@ public sealed class NightAutopilot
             _host.Step();
             Frames++;
         }
+    }
+
+    /// <summary>Writes the inputs of the next frame; false once the policy is done. A host that runs its own frames calls it before each.</summary>
+    public bool Feed()
+    {
+        _steps ??= _policy.Play(Controls).GetEnumerator();
+        if (_steps.MoveNext())
+        {
+            return true;
+        }
+
+        _steps.Dispose();
+        return false;
     }
 }
