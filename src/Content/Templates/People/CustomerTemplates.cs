@@ -32,13 +32,22 @@ public static class CustomerTemplates
         for (var i = 0; i < visits.Count; i++)
         {
             var visit = visits[i];
-            var rng = new GameRandom(0xC057u + ((ulong)i * 7919u));
-            var stops = visit.ApproachesPlayer ? [] : Stops(rng, shelfCount);
-            var items = Basket(rng, productKinds);
+            var items = Draw(i, visit, shelfCount, productKinds, out var stops);
             templates[i] = For(visit, stops, items, "Customer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + visit.NpcName);
         }
 
         return templates;
+    }
+
+    /// <summary>The goods the visit at this place of the night brings to the till (product indices), as its template draws them.</summary>
+    public static int[] GoodsOf(int visitIndex, CustomerVisit visit, int shelfCount, int productKinds) =>
+        Draw(visitIndex, visit, shelfCount, productKinds, out _);
+
+    private static int[] Draw(int visitIndex, CustomerVisit visit, int shelfCount, int productKinds, out int[] stops)
+    {
+        var rng = new GameRandom(0xC057u + ((ulong)visitIndex * 7919u));
+        stops = visit.ApproachesPlayer ? [] : Stops(rng, shelfCount);
+        return Basket(rng, productKinds);
     }
 
     public static Template For(CustomerVisit visit, int[] shelfStops, int[] itemIds, string? name = null) =>

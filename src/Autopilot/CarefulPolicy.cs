@@ -1,0 +1,171 @@
+using System.Numerics;
+using GraveyardShift.Content;
+using GraveyardShift.Engine;
+using GraveyardShift.Game;
+
+namespace GraveyardShift.Autopilot;
+
+/// <summary>
+/// The careful night-shift clerk. For every customer at the till he looks at the card and scans
+/// it, searches the computer by the name on the card, reads the record and asks the record's
+/// status question. Humans he serves; monsters he shoots with the pistol from the back room's
+/// cabinet, so none is spared and no hunt comes. Between customers he lets the delivery in at
+/// the back door and stocks a shelf from one of its boxes. Which customer is a monster he takes
+/// from the night plan; everything else he learns and does through the game.
+/// </summary>
+public sealed partial class CarefulPolicy : IAutopilotPolicy
+{
+    /// <summary>Shots before a customer that has not died counts as a stall.</summary>
+    public const int MAX_SHOTS = 6;
+
+    /// <summary>Longest a record question may keep the player turned to the customer.</summary>
+    public const float ANSWER_SECONDS = 20f;
+
+    private readonly List<CustomerCheck> _checks = [];
+    private readonly StoreAnchors _anchors;
+    private readonly int _nights;
+
+    /// <summary>Plays this many nights of the store whose places the anchors give, from the first.</summary>
+    public CarefulPolicy(StoreAnchors anchors, int nights = 1)
+    {
+        _anchors = anchors;
+        _nights = nights;
+    }
+
+    /// <summary>Every customer served or shot so far, in order.</summary>
+    public IReadOnlyList<CustomerCheck> Checks => _checks;
+
+    /// <summary>Deliveries let in and shelves stocked from them.</summary>
+    public int DeliveriesTaken { get; private set; }
+
+    public int ProductsShelved { get; private set; }
+
+    /// <summary>The ledger's figures as each night's report showed them.</summary>
+    public List<(int Income, int FakeMoney, int Fines, int Spared, bool Hunt)> Reports { get; } = [];
+
+    public IEnumerable<object?> Play(PlayerControls controls)
+    {
+        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(PlayerRig.Instance) && EngineObject.IsAlive(CheckoutRegister.Instance), 5f, "the store to open"))
+        {
+            yield return f;
+        }
+
+        for (var night = 1; night <= _nights; night++)
+        {
+            foreach (var f in PlayNight(controls))
+            {
+                yield return f;
+            }
+
+            var ledger = ShiftLedger.Instance!;
+            Reports.Add((ledger.shopIncome, ledger.fakeMoneyLoss, ledger.killPenalty, ShiftDirector.Instance!.monstersSpared, ledger.intrusionCompensated));
+            if (night == _nights)
+            {
+                yield break;
+            }
+
+            // The report counts its lines up first; its next-night button comes with the verdict.
+            foreach (var f in controls.WaitFor(() => Shown(ledger.reportDoneObject), 30f, "the report's verdict"))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.Click(ButtonUnder(ledger.reportPanel!, "NextNight")))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.WaitFor(() => !ReportShown(), 3f, "the next night to start"))
+            {
+                yield return f;
+            }
+        }
+    }
+
+    private IEnumerable<object?> PlayNight(PlayerControls controls)
+    {
+        var register = CheckoutRegister.Instance!;
+        ICounterCustomer? last = null;
+        while (!ReportShown())
+        {
+            // A scene has the player (the robber's end at the door): hands off until it lets go.
+            if (PlayerControls.Rig.motor!.movementLocked)
+            {
+                yield return null;
+                continue;
+            }
+
+            if (DeliveryWaiting())
+            {
+                foreach (var f in TakeDelivery(controls))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            var stain = NextStain(register);
+            if (EngineObject.IsAlive(stain))
+            {
+                foreach (var f in Mop(controls, stain))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            var at = register.currentCustomer;
+            if (at is Customer customer && EngineObject.IsAlive(customer) && !ReferenceEquals(at, last)
+                && register.TransactionOpen && register.spawnedItems.Count == customer.itemIds.Length)
+            {
+                last = at;
+                foreach (var f in Serve(controls, customer, register))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            if (FlatDistance(PlayerControls.Rig.Transform.Position, CounterBuilder.PlayerStands) > 0.8f)
+            {
+                foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
+                {
+                    yield return f;
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    private static bool ReportShown()
+    {
+        var ledger = ShiftLedger.Instance;
+        return EngineObject.IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
+    }
+
+    private bool DeliveryWaiting()
+    {
+        var drop = _anchors.Delivery;
+        return EngineObject.IsAlive(drop) && EngineObject.IsAlive(drop.doorMarker) && drop.doorMarker.ActiveInHierarchy;
+    }
+
+    private static GameObject? MatchFor(ComputerTerminal terminal, string name) =>
+        terminal.resultButtons.FirstOrDefault(b => EngineObject.IsAlive(b) && b.ActiveInHierarchy
+            && b.GetComponent<TerminalListButton>() is { } label && EngineObject.IsAlive(label.labelText) && label.labelText.text == name);
+
+    private static Button ButtonUnder(GameObject under, string name) =>
+        Live.Need(under.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == name), $"no button {name} under {under.Name}");
+
+    private static bool Shown(GameObject? go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var d = a - b;
+        d.Y = 0f;
+        return d.Length();
+    }
+}
