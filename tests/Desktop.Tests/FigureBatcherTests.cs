@@ -102,6 +102,61 @@ public sealed class FigureBatcherTests : SceneTest
         }
     }
 
+    public static TheoryData<float, float, float> Eyes => new()
+    {
+        { 0f, 1.6f, 5f },
+        { 0f, 1.6f, -5f },
+        { 3f, 0.2f, 1f },
+        { -0.1f, 4f, 0.2f },
+        { 0.2f, 1.1f, 0.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Eyes))]
+    public void Only_the_triangles_that_face_the_eye_are_drawn_and_a_mirrored_part_is_judged_by_its_outward_faces(float x, float y, float z)
+    {
+        var eye = new Vector3(x, y, z);
+        var root = Root(Vector3.Zero);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        var m = new Material("Coat", new Color(0.3f, 0.3f, 0.4f));
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.6f, 0.25f), m);
+        Part(root, PrimitiveShape.Sphere, new Vector3(0f, 1.65f, 0f), new Vector3(0.22f), m);
+        Part(root, PrimitiveShape.Box, new Vector3(0.3f, 1f, 0f), new Vector3(-0.1f, 0.5f, 0.1f), m);
+        _batcher.Eye = eye;
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        var drawn = new HashSet<(ushort, ushort, ushort)>();
+        for (var t = 0; t < g.FrontCount; t += 3)
+        {
+            drawn.Add((g.Front[t], g.Front[t + 1], g.Front[t + 2]));
+        }
+
+        Assert.Equal(g.FrontCount / 3, drawn.Count);
+        var facing = 0;
+        for (var t = 0; t < g.IndexCount; t += 3)
+        {
+            var (ia, ib, ic) = (g.Indices[t], g.Indices[t + 1], g.Indices[t + 2]);
+            var (a, b, c) = (g.Positions[ia], g.Positions[ib], g.Positions[ic]);
+            // The triangle's plane turned to point out of its part (the way its vertex normals lean),
+            // whatever the winding or the sign of the part's scale.
+            var face = Vector3.Cross(b - a, c - a);
+            var outward = Vector3.Dot(face, g.Normals[ia] + g.Normals[ib] + g.Normals[ic]) >= 0f ? face : -face;
+            var towards = Vector3.Dot(outward, eye - a);
+            var isDrawn = drawn.Contains((ia, ib, ic));
+            if (MathF.Abs(towards) > 1e-3f)
+            {
+                Assert.True(isDrawn == towards > 0f, $"triangle {t / 3}: facing {towards}, drawn {isDrawn}");
+            }
+
+            facing += isDrawn ? 1 : 0;
+        }
+
+        Assert.Equal(drawn.Count, facing);
+        Assert.InRange(g.FrontCount, g.IndexCount / 4, g.IndexCount * 3 / 4);
+    }
+
     [Fact]
     public void A_walking_figure_is_moved_without_a_new_layout_or_an_allocation_and_a_changed_shape_lays_it_out_again()
     {

@@ -213,7 +213,39 @@ internal sealed class FigureBatcher : IDisposable
             }
         }
 
+        KeepFacing(g);
         return true;
+    }
+
+    /// <summary>
+    /// Puts the triangles that face the eye in the group's drawn indices. The vertices are in the
+    /// world already, so this costs a cross product a triangle; GL would cull the rest anyway, but
+    /// only after the software rasteriser had shaded, clipped and set up every one of them on this
+    /// thread, and about half a figure faces away from any eye.
+    /// </summary>
+    private void KeepFacing(Group g)
+    {
+        var eye = Eye;
+        var positions = g.Positions;
+        var indices = g.Indices;
+        var front = g.Front;
+        var n = 0;
+        for (var t = 0; t < g.IndexCount; t += 3)
+        {
+            var a = positions[indices[t]];
+            var b = positions[indices[t + 1]];
+            var c = positions[indices[t + 2]];
+            // Wound outward by the right-hand rule, so the eye sees the front when it is on the normal's side.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) >= 0f)
+            {
+                front[n] = indices[t];
+                front[n + 1] = indices[t + 1];
+                front[n + 2] = indices[t + 2];
+                n += 3;
+            }
+        }
+
+        g.FrontCount = n;
     }
 
     private MeshData ShapeFor(Group g, PrimitiveShape shape, float radius) =>
@@ -300,6 +332,9 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
     internal sealed unsafe class Group(Engine.Material material)
     {
+        // raylib keeps a mesh's index buffer in the seventh of its buffer slots.
+        private const int INDEX_BUFFER = 6;
+
         private Mesh _mesh;
         private bool _uploaded;
         private bool _laidOut;
@@ -319,6 +354,11 @@ internal sealed class FigureBatcher : IDisposable
         public Raylib_cs.Color[] Colors { get; private set; } = [];
 
         public ushort[] Indices { get; private set; } = [];
+
+        /// <summary>The indices of the triangles that face the eye this frame, the first <see cref="FrontCount"/> of them.</summary>
+        public ushort[] Front { get; private set; } = [];
+
+        public int FrontCount { get; set; }
 
         public int VertexCount { get; private set; }
 
@@ -348,6 +388,7 @@ internal sealed class FigureBatcher : IDisposable
             if (Indices.Length < indices)
             {
                 Indices = new ushort[roomIndices];
+                Front = new ushort[roomIndices];
             }
 
             VertexCount = vertices;
@@ -378,6 +419,7 @@ internal sealed class FigureBatcher : IDisposable
 
                 _uploaded = true;
                 _laidOut = false;
+                UploadFront();
                 return;
             }
 
@@ -387,6 +429,22 @@ internal sealed class FigureBatcher : IDisposable
                 Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
+            }
+
+            UploadFront();
+        }
+
+        // The index buffer holds the whole layout's room; a frame draws only its first FrontCount.
+        private void UploadFront()
+        {
+            if (FrontCount == 0)
+            {
+                return;
+            }
+
+            fixed (ushort* f = Front)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, INDEX_BUFFER, f, FrontCount * sizeof(ushort), 0);
             }
         }
 
