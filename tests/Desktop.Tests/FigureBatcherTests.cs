@@ -190,7 +190,7 @@ public sealed class FigureBatcherTests : SceneTest
         Assert.Equal(count - s_smallSphere.Positions.Count + s_shapes[(int)PrimitiveShape.Sphere].Positions.Count, Assert.Single(_batcher.Drawn).VertexCount);
     }
 
-    public static TheoryData<string> Apart => ["transparent", "unlit", "glowing", "cutout", "static", "hidden", "alone", "spread"];
+    public static TheoryData<string> Apart => ["transparent", "unlit", "glowing", "cutout", "static", "hidden", "alone"];
 
     [Theory]
     [MemberData(nameof(Apart))]
@@ -199,9 +199,8 @@ public sealed class FigureBatcherTests : SceneTest
         var root = Root(Vector3.Zero);
         var plain = new Material("Plain", new Color(0.5f, 0.5f, 0.5f));
         var odd = new Material("Odd", new Color(0.5f, 0.5f, 0.5f));
-        var at = kind == "spread" ? new Vector3(0f, 0f, 4f) : new Vector3(0f, 1.5f, 0f);
         var a = Part(root, PrimitiveShape.Box, new Vector3(0f, 1f, 0f), new Vector3(0.3f), plain);
-        var b = Part(root, PrimitiveShape.Box, at, new Vector3(0.3f), kind == "spread" ? plain : odd);
+        var b = Part(root, PrimitiveShape.Box, new Vector3(0f, 1.5f, 0f), new Vector3(0.3f), odd);
         switch (kind)
         {
             case "transparent":
@@ -231,15 +230,50 @@ public sealed class FigureBatcherTests : SceneTest
         Update();
 
         Assert.False(_batcher.IsMerged(b));
-        if (kind == "spread")
-        {
-            Assert.Empty(_batcher.Drawn);
-            Assert.False(_batcher.IsMerged(a));
-        }
-        else
-        {
-            Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
-            Assert.True(_batcher.IsMerged(a));
-        }
+        Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
+        Assert.True(_batcher.IsMerged(a));
+    }
+
+    [Fact]
+    public void A_hierarchy_too_wide_for_one_group_is_merged_by_floor_patch_with_its_near_shapes_and_a_part_that_moves_changes_patch()
+    {
+        var batcher = new FigureBatcher((shape, _) => s_shapes[(int)shape], s_radius, (_, _) => MeshData.Cylinder(5)) { Eye = new Vector3(30f, 1.6f, 0.5f) };
+        var shelf = Root(Vector3.Zero);
+        var tins = new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" };
+        var boxes = new Material("Boxes", new Color(0.8f, 0.1f, 0.1f));
+        var tin = new Vector3(0.09f, 0.05f, 0.09f);
+        var box = new Vector3(0.15f, 0.24f, 0.07f);
+        // Two rows of goods in the patches either side of x = 3, and one box on its own in a third.
+        var a1 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.5f, 1f, 0.5f), tin, tins);
+        var a2 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), tin, tins);
+        var a3 = Part(shelf, PrimitiveShape.Box, new Vector3(0.9f, 1f, 0.5f), box, boxes);
+        var a4 = Part(shelf, PrimitiveShape.Box, new Vector3(1.1f, 1f, 0.5f), box, boxes);
+        var b1 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.5f, 1f, 0.5f), tin, tins);
+        var b2 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.7f, 1f, 0.5f), tin, tins);
+        var lone = Part(shelf, PrimitiveShape.Box, new Vector3(-2f, 1f, 0.5f), box, boxes);
+        Func<MeshRenderer, bool> isBaked = _baked.Contains;
+
+        batcher.Update(_renderers, isBaked);
+
+        Assert.Equal(3, batcher.Drawn.Count);
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([a1, a2]) && g.Material.texture == "label_stripes");
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([a3, a4]) && g.Material.texture is null);
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([b1, b2]));
+        Assert.False(batcher.IsMerged(lone));
+        Assert.All(batcher.Drawn, g => Assert.InRange(g.Radius, 0f, FigureBatcher.PATCH));
+
+        // Thirty metres off, a figure would take its far shapes; goods keep the ones they have alone.
+        var cylinder = s_shapes[(int)PrimitiveShape.Cylinder].Positions.Count;
+        Assert.Equal(2 * cylinder, batcher.Drawn.First(g => g.Parts.Contains(b1)).VertexCount);
+
+        // A tin carried to the other row is merged with that row from the next frame, and its old neighbour is left alone.
+        a2.Transform.Position = new Vector3(4.9f, 1f, 0.5f);
+        batcher.Update(_renderers, isBaked);
+
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([b1, b2, a2]));
+        Assert.False(batcher.IsMerged(a1));
+        var moved = batcher.Drawn.First(g => g.Parts.Contains(a2));
+        var at = moved.Parts.IndexOf(a2) * cylinder;
+        Assert.True(Vector3.Distance(Vector3.Transform(s_shapes[(int)PrimitiveShape.Cylinder].Positions[0], a2.Transform.LocalToWorldMatrix), moved.Positions[at]) < 1e-5f);
     }
 }

@@ -29,12 +29,19 @@ internal sealed class FigureBatcher : IDisposable
 
     private const float FAR_BAND = 0.5f;
 
+    /// <summary>Side (m) of the floor patches that a hierarchy too wide for one group is merged by.</summary>
+    public const float PATCH = 3f;
+
+    // A patch's parts may reach a little past its square (a tall shelf, a long board).
+    private const float MAX_PATCH_RADIUS = 3f;
+
     private readonly Func<PrimitiveShape, float, MeshData> _shapeFor;
     private readonly Func<PrimitiveShape, float, MeshData>? _farShapeFor;
     private readonly float[] _shapeRadius;
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _drawn = [];
     private readonly List<GroupKey> _idle = [];
+    private readonly List<Group> _spread = [];
     private readonly HashSet<MeshRenderer> _merged = [];
     private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
 
@@ -96,37 +103,39 @@ internal sealed class FigureBatcher : IDisposable
             }
 
             var m = r.sharedMaterial!;
-            var key = new GroupKey(root, m.texture, m.textureOffset, m.textureScale);
-            if (!_groups.TryGetValue(key, out var group))
-            {
-                _groups[key] = group = new Group(Family(m));
-            }
-
-            group.Parts.Add(r);
+            GroupFor(new GroupKey(root, m.texture, m.textureOffset, m.textureScale, 0, 0, false), m).Parts.Add(r);
         }
 
         _drawn.Clear();
         _merged.Clear();
         _idle.Clear();
+        _spread.Clear();
         foreach (var (key, g) in _groups)
         {
-            // Only a group that lost all its parts goes idle: a lone part or a spread-out hierarchy
-            // keeps its entry, or it would be made anew every few seconds.
-            g.IdleFrames = g.Parts.Count == 0 ? g.IdleFrames + 1 : 0;
-            if (g.IdleFrames > IDLE_FRAMES)
+            if (!key.Patch)
             {
-                _idle.Add(key);
+                Settle(key, g);
             }
+        }
 
-            if (g.Parts.Count < 2 || !Fill(g))
+        // The goods on a shelf hang under one wide root: they are merged by floor patch instead,
+        // so lights and culling stay local while a row of tins is still a single draw.
+        foreach (var g in _spread)
+        {
+            foreach (var r in g.Parts)
             {
-                continue;
+                var m = r.sharedMaterial!;
+                var at = r.Transform.Position;
+                var key = new GroupKey(r.Transform.Root, m.texture, m.textureOffset, m.textureScale, (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
+                GroupFor(key, m).Parts.Add(r);
             }
+        }
 
-            _drawn.Add(g);
-            foreach (var p in g.Parts)
+        foreach (var (key, g) in _groups)
+        {
+            if (key.Patch)
             {
-                _merged.Add(p);
+                Settle(key, g);
             }
         }
 
@@ -134,6 +143,49 @@ internal sealed class FigureBatcher : IDisposable
         {
             _groups[key].Release();
             _groups.Remove(key);
+        }
+    }
+
+    private Group GroupFor(in GroupKey key, Engine.Material m)
+    {
+        if (!_groups.TryGetValue(key, out var group))
+        {
+            _groups[key] = group = new Group(Family(m), key.Patch);
+        }
+
+        return group;
+    }
+
+    /// <summary>Counts a group idle or fills it for drawing; a hierarchy too wide for one group is kept for the patches.</summary>
+    private void Settle(in GroupKey key, Group g)
+    {
+        // Only a group that lost all its parts goes idle: a lone part or a spread-out hierarchy
+        // keeps its entry, or it would be made anew every few seconds.
+        g.IdleFrames = g.Parts.Count == 0 ? g.IdleFrames + 1 : 0;
+        if (g.IdleFrames > IDLE_FRAMES)
+        {
+            _idle.Add(key);
+        }
+
+        if (g.Parts.Count < 2)
+        {
+            return;
+        }
+
+        if (!Fill(g))
+        {
+            if (!g.Patch && g.Radius > MAX_RADIUS)
+            {
+                _spread.Add(g);
+            }
+
+            return;
+        }
+
+        _drawn.Add(g);
+        foreach (var p in g.Parts)
+        {
+            _merged.Add(p);
         }
     }
 
@@ -161,14 +213,15 @@ internal sealed class FigureBatcher : IDisposable
 
         g.Centre = (min + max) * 0.5f;
         g.Radius = Vector3.Distance(g.Centre, max);
-        if (g.Radius > MAX_RADIUS)
+        if (g.Radius > (g.Patch ? MAX_PATCH_RADIUS : MAX_RADIUS))
         {
             return false;
         }
 
         // A little way either side of the line, so a figure walking along it does not flip back and forth.
+        // A patch keeps the shapes its parts have on their own: its middle says nothing of how near each one is.
         var distance = Vector3.Distance(g.Centre, Eye);
-        g.Far = _farShapeFor is not null && (g.Far ? distance > FAR - FAR_BAND : distance > FAR + FAR_BAND);
+        g.Far = _farShapeFor is not null && !g.Patch && (g.Far ? distance > FAR - FAR_BAND : distance > FAR + FAR_BAND);
 
         var vertices = 0;
         var laidOut = g.Layout.Count == g.Parts.Count;
@@ -327,10 +380,11 @@ internal sealed class FigureBatcher : IDisposable
         _merged.Clear();
     }
 
-    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale);
+    /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>
+    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale, int X, int Z, bool Patch);
 
     /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
-    internal sealed unsafe class Group(Engine.Material material)
+    internal sealed unsafe class Group(Engine.Material material, bool patch)
     {
         // raylib keeps a mesh's index buffer in the seventh of its buffer slots.
         private const int INDEX_BUFFER = 6;
@@ -340,6 +394,9 @@ internal sealed class FigureBatcher : IDisposable
         private bool _laidOut;
 
         public Engine.Material Material { get; } = material;
+
+        /// <summary>The parts of a wide hierarchy that stand in one floor patch.</summary>
+        public bool Patch { get; } = patch;
 
         public List<MeshRenderer> Parts { get; } = [];
 
