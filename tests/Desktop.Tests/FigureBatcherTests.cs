@@ -157,6 +157,68 @@ public sealed class FigureBatcherTests : SceneTest
         Assert.InRange(g.FrontCount, g.IndexCount / 4, g.IndexCount * 3 / 4);
     }
 
+    public static TheoryData<string, bool, bool> StillChanges => new()
+    {
+        { "nothing", false, false },
+        { "eye", false, true },
+        { "moved", true, true },
+        { "colour", true, true },
+        { "swapped", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillChanges))]
+    public void Parts_that_stand_still_are_written_again_only_when_one_moves_or_changes_and_their_faces_only_when_the_eye_moves(string change, bool written, bool faced)
+    {
+        var root = Root(Vector3.Zero);
+        var m = new Material("Goods", new Color(0.2f, 0.4f, 0.8f));
+        var size = new Vector3(0.15f, 0.24f, 0.07f);
+        var a = Part(root, PrimitiveShape.Box, new Vector3(0f, 1f, 0f), size, m);
+        Part(root, PrimitiveShape.Box, new Vector3(0.2f, 1f, 0f), size, m);
+        var spare = Part(root, PrimitiveShape.Box, new Vector3(0.4f, 1.2f, 0f), size, m);
+        spare.Enabled = false;
+        _batcher.Eye = new Vector3(0.1f, 1.6f, 2f);
+        Update();
+        Update();
+        Assert.False(_batcher.Drawn[0].VerticesChanged || _batcher.Drawn[0].FrontChanged, "a second frame of the same scene");
+
+        switch (change)
+        {
+            case "eye":
+                _batcher.Eye = new Vector3(-0.5f, 0.4f, -2f);
+                break;
+            case "moved":
+                a.Transform.Position += new Vector3(0f, 0.1f, 0f);
+                break;
+            case "colour":
+                m.color = new Color(0.9f, 0.1f, 0.1f);
+                break;
+            case "swapped":
+                a.Enabled = false;
+                spare.Enabled = true;
+                break;
+        }
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        Assert.Equal(written, g.VerticesChanged);
+        Assert.Equal(faced, g.FrontChanged);
+        var box = s_shapes[(int)PrimitiveShape.Box];
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var model = g.Parts[i].Transform.LocalToWorldMatrix;
+            Assert.True(Vector3.Distance(Vector3.Transform(box.Positions[0], model), g.Positions[i * box.Positions.Count]) < 1e-5f, $"part {i} is where its renderer is");
+            Assert.Equal(SceneRenderer.ToRaylib(m.color), g.Colors[i * box.Positions.Count]);
+        }
+
+        for (var t = 0; t < g.FrontCount; t += 3)
+        {
+            var (p0, p1, p2) = (g.Positions[g.Front[t]], g.Positions[g.Front[t + 1]], g.Positions[g.Front[t + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), _batcher.Eye - p0) >= 0f, $"drawn triangle {t / 3} faces the eye");
+        }
+    }
+
     [Fact]
     public void A_walking_figure_is_moved_without_a_new_layout_or_an_allocation_and_a_changed_shape_lays_it_out_again()
     {

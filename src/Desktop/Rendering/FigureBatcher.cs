@@ -248,9 +248,45 @@ internal sealed class FigureBatcher : IDisposable
             LayOut(g, vertices);
         }
 
-        var v = 0;
-        foreach (var r in g.Parts)
+        // Goods on a shelf stand still for minutes: their vertices are written again only when a part
+        // moved or changed colour, and their faces picked again only when the eye moved too.
+        var still = laidOut && g.Placed.Length >= g.Parts.Count;
+        for (var i = 0; still && i < g.Parts.Count; i++)
         {
+            var r = g.Parts[i];
+            still = ReferenceEquals(g.Placed[i].Part, r) && g.Placed[i].Version == r.Transform.Version && g.Placed[i].Colour == r.sharedMaterial!.color;
+        }
+
+        g.VerticesChanged = !still;
+        if (still && g.FacedFrom == Eye)
+        {
+            g.FrontChanged = false;
+            return true;
+        }
+
+        if (!still)
+        {
+            Place(g);
+        }
+
+        g.FacedFrom = Eye;
+        g.FrontChanged = true;
+        KeepFacing(g);
+        return true;
+    }
+
+    private void Place(Group g)
+    {
+        if (g.Placed.Length < g.Parts.Count)
+        {
+            g.Placed = new Placement[g.Parts.Count * 2];
+        }
+
+        var v = 0;
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var r = g.Parts[i];
+            g.Placed[i] = new Placement(r, r.Transform.Version, r.sharedMaterial!.color);
             var model = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
@@ -265,9 +301,6 @@ internal sealed class FigureBatcher : IDisposable
                 g.Colors[v] = tint;
             }
         }
-
-        KeepFacing(g);
-        return true;
     }
 
     /// <summary>
@@ -381,6 +414,9 @@ internal sealed class FigureBatcher : IDisposable
     }
 
     /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>
+    /// <summary>A part as its vertices were last written: which one, where, in what colour.</summary>
+    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour);
+
     private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale, int X, int Z, bool Patch);
 
     /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
@@ -416,6 +452,16 @@ internal sealed class FigureBatcher : IDisposable
         public ushort[] Front { get; private set; } = [];
 
         public int FrontCount { get; set; }
+
+        public Placement[] Placed { get; set; } = [];
+
+        /// <summary>Whether this frame wrote the vertices or the drawn indices anew (what the upload must send).</summary>
+        public bool VerticesChanged { get; set; } = true;
+
+        public bool FrontChanged { get; set; } = true;
+
+        /// <summary>The eye the drawn indices were picked for.</summary>
+        public Vector3 FacedFrom { get; set; }
 
         public int VertexCount { get; private set; }
 
@@ -480,15 +526,21 @@ internal sealed class FigureBatcher : IDisposable
                 return;
             }
 
-            fixed (Vector3* p = Positions, n = Normals)
-            fixed (Raylib_cs.Color* c = Colors)
+            if (VerticesChanged)
             {
-                Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
+                fixed (Vector3* p = Positions, n = Normals)
+                fixed (Raylib_cs.Color* c = Colors)
+                {
+                    Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
+                }
             }
 
-            UploadFront();
+            if (FrontChanged)
+            {
+                UploadFront();
+            }
         }
 
         // The index buffer holds the whole layout's room; a frame draws only its first FrontCount.
