@@ -112,6 +112,123 @@ public sealed class FigureBatcherTests : SceneTest
         }
     }
 
+    public static TheoryData<float, float, float> Eyes => new()
+    {
+        { 0f, 1.6f, 5f },
+        { 0f, 1.6f, -5f },
+        { 3f, 0.2f, 1f },
+        { -0.1f, 4f, 0.2f },
+        { 0.2f, 1.1f, 0.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Eyes))]
+    public void Only_the_triangles_that_face_the_eye_are_drawn_and_a_mirrored_part_is_judged_by_its_outward_faces(float x, float y, float z)
+    {
+        var eye = new Vector3(x, y, z);
+        var root = Root(Vector3.Zero);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        var m = new Material("Coat", new Color(0.3f, 0.3f, 0.4f));
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.6f, 0.25f), m);
+        Part(root, PrimitiveShape.Sphere, new Vector3(0f, 1.65f, 0f), new Vector3(0.22f), m);
+        Part(root, PrimitiveShape.Box, new Vector3(0.3f, 1f, 0f), new Vector3(-0.1f, 0.5f, 0.1f), m);
+        _batcher.Eye = eye;
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        var drawn = new HashSet<(ushort, ushort, ushort)>();
+        for (var t = 0; t < g.FrontCount; t += 3)
+        {
+            drawn.Add((g.Front[t], g.Front[t + 1], g.Front[t + 2]));
+        }
+
+        Assert.Equal(g.FrontCount / 3, drawn.Count);
+        var facing = 0;
+        for (var t = 0; t < g.IndexCount; t += 3)
+        {
+            var (ia, ib, ic) = (g.Indices[t], g.Indices[t + 1], g.Indices[t + 2]);
+            var (a, b, c) = (g.Positions[ia], g.Positions[ib], g.Positions[ic]);
+            // The triangle's plane turned to point out of its part (the way its vertex normals lean),
+            // whatever the winding or the sign of the part's scale.
+            var face = Vector3.Cross(b - a, c - a);
+            var outward = Vector3.Dot(face, g.Normals[ia] + g.Normals[ib] + g.Normals[ic]) >= 0f ? face : -face;
+            var towards = Vector3.Dot(outward, eye - a);
+            var isDrawn = drawn.Contains((ia, ib, ic));
+            if (MathF.Abs(towards) > 1e-3f)
+            {
+                Assert.True(isDrawn == towards > 0f, $"triangle {t / 3}: facing {towards}, drawn {isDrawn}");
+            }
+
+            facing += isDrawn ? 1 : 0;
+        }
+
+        Assert.Equal(drawn.Count, facing);
+        Assert.InRange(g.FrontCount, g.IndexCount / 4, g.IndexCount * 3 / 4);
+    }
+
+    public static TheoryData<string, bool, bool> StillChanges => new()
+    {
+        { "nothing", false, false },
+        { "eye", false, true },
+        { "moved", true, true },
+        { "colour", true, true },
+        { "swapped", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillChanges))]
+    public void Parts_that_stand_still_are_written_again_only_when_one_moves_or_changes_and_their_faces_only_when_the_eye_moves(string change, bool written, bool faced)
+    {
+        var root = Root(Vector3.Zero);
+        var m = new Material("Goods", new Color(0.2f, 0.4f, 0.8f));
+        var size = new Vector3(0.15f, 0.24f, 0.07f);
+        var a = Part(root, PrimitiveShape.Box, new Vector3(0f, 1f, 0f), size, m);
+        Part(root, PrimitiveShape.Box, new Vector3(0.2f, 1f, 0f), size, m);
+        var spare = Part(root, PrimitiveShape.Box, new Vector3(0.4f, 1.2f, 0f), size, m);
+        spare.Enabled = false;
+        _batcher.Eye = new Vector3(0.1f, 1.6f, 2f);
+        Update();
+        Update();
+        Assert.False(_batcher.Drawn[0].VerticesChanged || _batcher.Drawn[0].FrontChanged, "a second frame of the same scene");
+
+        switch (change)
+        {
+            case "eye":
+                _batcher.Eye = new Vector3(-0.5f, 0.4f, -2f);
+                break;
+            case "moved":
+                a.Transform.Position += new Vector3(0f, 0.1f, 0f);
+                break;
+            case "colour":
+                m.color = new Color(0.9f, 0.1f, 0.1f);
+                break;
+            case "swapped":
+                a.Enabled = false;
+                spare.Enabled = true;
+                break;
+        }
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        Assert.Equal(written, g.VerticesChanged);
+        Assert.Equal(faced, g.FrontChanged);
+        var box = s_shapes[(int)PrimitiveShape.Box];
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var model = g.Parts[i].Transform.LocalToWorldMatrix;
+            Assert.True(Vector3.Distance(Vector3.Transform(box.Positions[0], model), g.Positions[i * box.Positions.Count]) < 1e-5f, $"part {i} is where its renderer is");
+            Assert.Equal(SceneRenderer.ToRaylib(m.color), g.Colors[i * box.Positions.Count]);
+        }
+
+        for (var t = 0; t < g.FrontCount; t += 3)
+        {
+            var (p0, p1, p2) = (g.Positions[g.Front[t]], g.Positions[g.Front[t + 1]], g.Positions[g.Front[t + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), _batcher.Eye - p0) >= 0f, $"drawn triangle {t / 3} faces the eye");
+        }
+    }
+
     [Fact]
     public void A_walking_figure_is_moved_without_a_new_layout_or_an_allocation_and_a_changed_shape_lays_it_out_again()
     {
@@ -142,7 +259,7 @@ public sealed class FigureBatcherTests : SceneTest
         Assert.Equal(count - s_smallSphere.Positions.Count + s_shapes[(int)PrimitiveShape.Sphere].Positions.Count, Assert.Single(_batcher.Drawn).VertexCount);
     }
 
-    public static TheoryData<string> Apart => ["transparent", "unlit", "glowing", "cutout", "static", "hidden", "alone", "spread"];
+    public static TheoryData<string> Apart => ["transparent", "unlit", "glowing", "cutout", "static", "hidden", "alone"];
 
     [Theory]
     [MemberData(nameof(Apart))]
@@ -151,9 +268,8 @@ public sealed class FigureBatcherTests : SceneTest
         var root = Root(Vector3.Zero);
         var plain = new Material("Plain", new Color(0.5f, 0.5f, 0.5f));
         var odd = new Material("Odd", new Color(0.5f, 0.5f, 0.5f));
-        var at = kind == "spread" ? new Vector3(0f, 0f, 4f) : new Vector3(0f, 1.5f, 0f);
         var a = Part(root, PrimitiveShape.Box, new Vector3(0f, 1f, 0f), new Vector3(0.3f), plain);
-        var b = Part(root, PrimitiveShape.Box, at, new Vector3(0.3f), kind == "spread" ? plain : odd);
+        var b = Part(root, PrimitiveShape.Box, new Vector3(0f, 1.5f, 0f), new Vector3(0.3f), odd);
         switch (kind)
         {
             case "transparent":
@@ -183,15 +299,50 @@ public sealed class FigureBatcherTests : SceneTest
         Update();
 
         Assert.False(_batcher.IsMerged(b));
-        if (kind == "spread")
-        {
-            Assert.Empty(_batcher.Drawn);
-            Assert.False(_batcher.IsMerged(a));
-        }
-        else
-        {
-            Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
-            Assert.True(_batcher.IsMerged(a));
-        }
+        Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
+        Assert.True(_batcher.IsMerged(a));
+    }
+
+    [Fact]
+    public void A_hierarchy_too_wide_for_one_group_is_merged_by_floor_patch_with_its_near_shapes_and_a_part_that_moves_changes_patch()
+    {
+        var batcher = new FigureBatcher((shape, _) => s_shapes[(int)shape], s_radius, (_, _) => MeshData.Cylinder(5)) { Eye = new Vector3(30f, 1.6f, 0.5f) };
+        var shelf = Root(Vector3.Zero);
+        var tins = new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" };
+        var boxes = new Material("Boxes", new Color(0.8f, 0.1f, 0.1f));
+        var tin = new Vector3(0.09f, 0.05f, 0.09f);
+        var box = new Vector3(0.15f, 0.24f, 0.07f);
+        // Two rows of goods in the patches either side of x = 3, and one box on its own in a third.
+        var a1 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.5f, 1f, 0.5f), tin, tins);
+        var a2 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), tin, tins);
+        var a3 = Part(shelf, PrimitiveShape.Box, new Vector3(0.9f, 1f, 0.5f), box, boxes);
+        var a4 = Part(shelf, PrimitiveShape.Box, new Vector3(1.1f, 1f, 0.5f), box, boxes);
+        var b1 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.5f, 1f, 0.5f), tin, tins);
+        var b2 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.7f, 1f, 0.5f), tin, tins);
+        var lone = Part(shelf, PrimitiveShape.Box, new Vector3(-2f, 1f, 0.5f), box, boxes);
+        Func<MeshRenderer, bool> isBaked = _baked.Contains;
+
+        batcher.Update(_renderers, isBaked);
+
+        Assert.Equal(3, batcher.Drawn.Count);
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([a1, a2]) && g.Material.texture == "label_stripes");
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([a3, a4]) && g.Material.texture is null);
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([b1, b2]));
+        Assert.False(batcher.IsMerged(lone));
+        Assert.All(batcher.Drawn, g => Assert.InRange(g.Radius, 0f, FigureBatcher.PATCH));
+
+        // Thirty metres off, a figure would take its far shapes; goods keep the ones they have alone.
+        var cylinder = s_shapes[(int)PrimitiveShape.Cylinder].Positions.Count;
+        Assert.Equal(2 * cylinder, batcher.Drawn.First(g => g.Parts.Contains(b1)).VertexCount);
+
+        // A tin carried to the other row is merged with that row from the next frame, and its old neighbour is left alone.
+        a2.Transform.Position = new Vector3(4.9f, 1f, 0.5f);
+        batcher.Update(_renderers, isBaked);
+
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([b1, b2, a2]));
+        Assert.False(batcher.IsMerged(a1));
+        var moved = batcher.Drawn.First(g => g.Parts.Contains(a2));
+        var at = moved.Parts.IndexOf(a2) * cylinder;
+        Assert.True(Vector3.Distance(Vector3.Transform(s_shapes[(int)PrimitiveShape.Cylinder].Positions[0], a2.Transform.LocalToWorldMatrix), moved.Positions[at]) < 1e-5f);
     }
 }

@@ -29,12 +29,19 @@ internal sealed class FigureBatcher : IDisposable
 
     private const float FAR_BAND = 0.5f;
 
+    /// <summary>Side (m) of the floor patches that a hierarchy too wide for one group is merged by.</summary>
+    public const float PATCH = 3f;
+
+    // A patch's parts may reach a little past its square (a tall shelf, a long board).
+    private const float MAX_PATCH_RADIUS = 3f;
+
     private readonly Func<PrimitiveShape, float, MeshData> _shapeFor;
     private readonly Func<PrimitiveShape, float, MeshData>? _farShapeFor;
     private readonly float[] _shapeRadius;
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _drawn = [];
     private readonly List<GroupKey> _idle = [];
+    private readonly List<Group> _spread = [];
     private readonly HashSet<MeshRenderer> _merged = [];
     private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
 
@@ -96,37 +103,39 @@ internal sealed class FigureBatcher : IDisposable
             }
 
             var m = r.sharedMaterial!;
-            var key = new GroupKey(root, m.texture, m.textureOffset, m.textureScale);
-            if (!_groups.TryGetValue(key, out var group))
-            {
-                _groups[key] = group = new Group(Family(m));
-            }
-
-            group.Parts.Add(r);
+            GroupFor(new GroupKey(root, m.texture, m.textureOffset, m.textureScale, 0, 0, false), m).Parts.Add(r);
         }
 
         _drawn.Clear();
         _merged.Clear();
         _idle.Clear();
+        _spread.Clear();
         foreach (var (key, g) in _groups)
         {
-            // Only a group that lost all its parts goes idle: a lone part or a spread-out hierarchy
-            // keeps its entry, or it would be made anew every few seconds.
-            g.IdleFrames = g.Parts.Count == 0 ? g.IdleFrames + 1 : 0;
-            if (g.IdleFrames > IDLE_FRAMES)
+            if (!key.Patch)
             {
-                _idle.Add(key);
+                Settle(key, g);
             }
+        }
 
-            if (g.Parts.Count < 2 || !Fill(g))
+        // The goods on a shelf hang under one wide root: they are merged by floor patch instead,
+        // so lights and culling stay local while a row of tins is still a single draw.
+        foreach (var g in _spread)
+        {
+            foreach (var r in g.Parts)
             {
-                continue;
+                var m = r.sharedMaterial!;
+                var at = r.Transform.Position;
+                var key = new GroupKey(r.Transform.Root, m.texture, m.textureOffset, m.textureScale, (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
+                GroupFor(key, m).Parts.Add(r);
             }
+        }
 
-            _drawn.Add(g);
-            foreach (var p in g.Parts)
+        foreach (var (key, g) in _groups)
+        {
+            if (key.Patch)
             {
-                _merged.Add(p);
+                Settle(key, g);
             }
         }
 
@@ -134,6 +143,49 @@ internal sealed class FigureBatcher : IDisposable
         {
             _groups[key].Release();
             _groups.Remove(key);
+        }
+    }
+
+    private Group GroupFor(in GroupKey key, Engine.Material m)
+    {
+        if (!_groups.TryGetValue(key, out var group))
+        {
+            _groups[key] = group = new Group(Family(m), key.Patch);
+        }
+
+        return group;
+    }
+
+    /// <summary>Counts a group idle or fills it for drawing; a hierarchy too wide for one group is kept for the patches.</summary>
+    private void Settle(in GroupKey key, Group g)
+    {
+        // Only a group that lost all its parts goes idle: a lone part or a spread-out hierarchy
+        // keeps its entry, or it would be made anew every few seconds.
+        g.IdleFrames = g.Parts.Count == 0 ? g.IdleFrames + 1 : 0;
+        if (g.IdleFrames > IDLE_FRAMES)
+        {
+            _idle.Add(key);
+        }
+
+        if (g.Parts.Count < 2)
+        {
+            return;
+        }
+
+        if (!Fill(g))
+        {
+            if (!g.Patch && g.Radius > MAX_RADIUS)
+            {
+                _spread.Add(g);
+            }
+
+            return;
+        }
+
+        _drawn.Add(g);
+        foreach (var p in g.Parts)
+        {
+            _merged.Add(p);
         }
     }
 
@@ -161,14 +213,15 @@ internal sealed class FigureBatcher : IDisposable
 
         g.Centre = (min + max) * 0.5f;
         g.Radius = Vector3.Distance(g.Centre, max);
-        if (g.Radius > MAX_RADIUS)
+        if (g.Radius > (g.Patch ? MAX_PATCH_RADIUS : MAX_RADIUS))
         {
             return false;
         }
 
         // A little way either side of the line, so a figure walking along it does not flip back and forth.
+        // A patch keeps the shapes its parts have on their own: its middle says nothing of how near each one is.
         var distance = Vector3.Distance(g.Centre, Eye);
-        g.Far = _farShapeFor is not null && (g.Far ? distance > FAR - FAR_BAND : distance > FAR + FAR_BAND);
+        g.Far = _farShapeFor is not null && !g.Patch && (g.Far ? distance > FAR - FAR_BAND : distance > FAR + FAR_BAND);
 
         var vertices = 0;
         var laidOut = g.Layout.Count == g.Parts.Count;
@@ -195,9 +248,45 @@ internal sealed class FigureBatcher : IDisposable
             LayOut(g, vertices);
         }
 
-        var v = 0;
-        foreach (var r in g.Parts)
+        // Goods on a shelf stand still for minutes: their vertices are written again only when a part
+        // moved or changed colour, and their faces picked again only when the eye moved too.
+        var still = laidOut && g.Placed.Length >= g.Parts.Count;
+        for (var i = 0; still && i < g.Parts.Count; i++)
         {
+            var r = g.Parts[i];
+            still = ReferenceEquals(g.Placed[i].Part, r) && g.Placed[i].Version == r.Transform.Version && g.Placed[i].Colour == r.sharedMaterial!.color;
+        }
+
+        g.VerticesChanged = !still;
+        if (still && g.FacedFrom == Eye)
+        {
+            g.FrontChanged = false;
+            return true;
+        }
+
+        if (!still)
+        {
+            Place(g);
+        }
+
+        g.FacedFrom = Eye;
+        g.FrontChanged = true;
+        KeepFacing(g);
+        return true;
+    }
+
+    private void Place(Group g)
+    {
+        if (g.Placed.Length < g.Parts.Count)
+        {
+            g.Placed = new Placement[g.Parts.Count * 2];
+        }
+
+        var v = 0;
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var r = g.Parts[i];
+            g.Placed[i] = new Placement(r, r.Transform.Version, r.sharedMaterial!.color);
             var model = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
@@ -212,8 +301,37 @@ internal sealed class FigureBatcher : IDisposable
                 g.Colors[v] = tint;
             }
         }
+    }
 
-        return true;
+    /// <summary>
+    /// Puts the triangles that face the eye in the group's drawn indices. The vertices are in the
+    /// world already, so this costs a cross product a triangle; GL would cull the rest anyway, but
+    /// only after the software rasteriser had shaded, clipped and set up every one of them on this
+    /// thread, and about half a figure faces away from any eye.
+    /// </summary>
+    private void KeepFacing(Group g)
+    {
+        var eye = Eye;
+        var positions = g.Positions;
+        var indices = g.Indices;
+        var front = g.Front;
+        var n = 0;
+        for (var t = 0; t < g.IndexCount; t += 3)
+        {
+            var a = positions[indices[t]];
+            var b = positions[indices[t + 1]];
+            var c = positions[indices[t + 2]];
+            // Wound outward by the right-hand rule, so the eye sees the front when it is on the normal's side.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) >= 0f)
+            {
+                front[n] = indices[t];
+                front[n + 1] = indices[t + 1];
+                front[n + 2] = indices[t + 2];
+                n += 3;
+            }
+        }
+
+        g.FrontCount = n;
     }
 
     private MeshData ShapeFor(Group g, PrimitiveShape shape, float radius) =>
@@ -295,16 +413,26 @@ internal sealed class FigureBatcher : IDisposable
         _merged.Clear();
     }
 
-    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale);
+    /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>
+    /// <summary>A part as its vertices were last written: which one, where, in what colour.</summary>
+    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour);
+
+    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale, int X, int Z, bool Patch);
 
     /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
-    internal sealed unsafe class Group(Engine.Material material)
+    internal sealed unsafe class Group(Engine.Material material, bool patch)
     {
+        // raylib keeps a mesh's index buffer in the seventh of its buffer slots.
+        private const int INDEX_BUFFER = 6;
+
         private Mesh _mesh;
         private bool _uploaded;
         private bool _laidOut;
 
         public Engine.Material Material { get; } = material;
+
+        /// <summary>The parts of a wide hierarchy that stand in one floor patch.</summary>
+        public bool Patch { get; } = patch;
 
         public List<MeshRenderer> Parts { get; } = [];
 
@@ -319,6 +447,21 @@ internal sealed class FigureBatcher : IDisposable
         public Raylib_cs.Color[] Colors { get; private set; } = [];
 
         public ushort[] Indices { get; private set; } = [];
+
+        /// <summary>The indices of the triangles that face the eye this frame, the first <see cref="FrontCount"/> of them.</summary>
+        public ushort[] Front { get; private set; } = [];
+
+        public int FrontCount { get; set; }
+
+        public Placement[] Placed { get; set; } = [];
+
+        /// <summary>Whether this frame wrote the vertices or the drawn indices anew (what the upload must send).</summary>
+        public bool VerticesChanged { get; set; } = true;
+
+        public bool FrontChanged { get; set; } = true;
+
+        /// <summary>The eye the drawn indices were picked for.</summary>
+        public Vector3 FacedFrom { get; set; }
 
         public int VertexCount { get; private set; }
 
@@ -348,6 +491,7 @@ internal sealed class FigureBatcher : IDisposable
             if (Indices.Length < indices)
             {
                 Indices = new ushort[roomIndices];
+                Front = new ushort[roomIndices];
             }
 
             VertexCount = vertices;
@@ -378,15 +522,38 @@ internal sealed class FigureBatcher : IDisposable
 
                 _uploaded = true;
                 _laidOut = false;
+                UploadFront();
                 return;
             }
 
-            fixed (Vector3* p = Positions, n = Normals)
-            fixed (Raylib_cs.Color* c = Colors)
+            if (VerticesChanged)
             {
-                Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
+                fixed (Vector3* p = Positions, n = Normals)
+                fixed (Raylib_cs.Color* c = Colors)
+                {
+                    Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
+                }
+            }
+
+            if (FrontChanged)
+            {
+                UploadFront();
+            }
+        }
+
+        // The index buffer holds the whole layout's room; a frame draws only its first FrontCount.
+        private void UploadFront()
+        {
+            if (FrontCount == 0)
+            {
+                return;
+            }
+
+            fixed (ushort* f = Front)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, INDEX_BUFFER, f, FrontCount * sizeof(ushort), 0);
             }
         }
 

@@ -256,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius) && Seen(b.Min, b.Max))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs), Vector3.DistanceSquared(b.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs, b.Mesh.TriangleCount * 3), Vector3.DistanceSquared(b.Centre, camPos));
             }
         }
 
@@ -264,9 +264,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
+            if (g.FrontCount > 0 && ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null), Vector3.DistanceSquared(g.Centre, camPos));
+                _stats.FacingAway += (g.IndexCount - g.FrontCount) / 3;
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null, g.FrontCount), Vector3.DistanceSquared(g.Centre, camPos));
             }
         }
 
@@ -289,7 +290,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var item = new DrawItem(mat, MeshFor(r.shape, radius), model, centre, radius, null);
+            var mesh = MeshFor(r.shape, radius);
+            var item = new DrawItem(mat, mesh, model, centre, radius, null, mesh.TriangleCount * 3);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -351,8 +353,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            shader.Draw(mesh, item.Model, _viewProjection, ref _boundTexture);
-            Drawn(mesh.TriangleCount);
+            shader.Draw(mesh, 0, item.Count, item.Model, _viewProjection, ref _boundTexture);
+            Drawn(item.Count / 3);
         }
 
         if (_unflushed >= FLUSH_TRIANGLES)
@@ -701,5 +703,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs);
+    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs, int Count);
 }
