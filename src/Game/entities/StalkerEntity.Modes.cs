@@ -78,27 +78,7 @@ public sealed partial class StalkerEntity
         ventTarget.GameObject.GetComponent<VentHideout>().OrNull()?.SearchVent();
     }
 
-    private void StepBarricade(float dt)
-    {
-        wasBusy = true;
-        SetSpeed(0f);
-        if (!IsAlive(barricadeTarget) || !Face(barricadeTarget.Position, TURN_RATE))
-        {
-            return;
-        }
-
-        if (barricadeTimer > BARRICADE_STRIKE_INTERVAL)
-        {
-            Trigger(ATTACK_TRIGGER);
-            attackSound.OrNull()?.Play();
-            barricadeTarget.GameObject.GetComponent<Shootable>().OrNull()?.TakeDamage(BARRICADE_DAMAGE, Transform.Position);
-            barricadeTimer = 0f;
-        }
-        else
-        {
-            barricadeTimer += dt;
-        }
-    }
+    private void StepBarricade(float dt) => StepBarricade(dt, BARRICADE_DAMAGE, BARRICADE_STRIKE_INTERVAL, ATTACK_TRIGGER, TURN_RATE);
 
     private void StepChase()
     {

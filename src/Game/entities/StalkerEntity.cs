@@ -9,7 +9,7 @@ namespace GraveyardShift.Game;
 /// and strikes a player it has spotted, runs to loud noises, beats down barricades in its way and,
 /// once enraged, searches the hiding vents. Sent away, it walks to its exit and switches off.
 /// </summary>
-public sealed partial class StalkerEntity : EnemyBase
+public sealed partial class StalkerEntity : WalkingEnemy
 {
     public const float DEFAULT_RUN_SPEED = 7f;
     public const float SWEEP_INTERVAL = 0.2f;
@@ -37,8 +37,6 @@ public sealed partial class StalkerEntity : EnemyBase
     public Transform? spawnPoint;
     public List<Transform?> patrolPoints = [];
 
-    /// <summary>The path agent; its target is where the creature walks and its speed the creature's speed.</summary>
-    public NavAgent? pathAgent;
     public float walkSpeed = 2f;
     public float runSpeed = DEFAULT_RUN_SPEED;
     public float enragedWalkSpeed = 3.5f;
@@ -46,15 +44,12 @@ public sealed partial class StalkerEntity : EnemyBase
 
     /// <summary>A free marker moved to a spotted player or a heard noise, then walked to.</summary>
     public Transform? chaseMarker;
-    public AudioSource? attackSound;
     public AudioSource? spottedSound;
     public AudioSource? heardSound;
     public AudioSource? leaveSound;
-    public Animator? animator;
 
     /// <summary>Shown while enraged.</summary>
     public GameObject? enragedMarker;
-    public Transform? exitPoint;
     public Shootable? health;
     public Template? eggTemplate;
     public Template? eggEffectTemplate;
@@ -63,7 +58,6 @@ public sealed partial class StalkerEntity : EnemyBase
     public LureTrapEvent? lureEvent;
     public float currentWalkSpeed;
     public Transform? patrolTarget;
-    public Transform? barricadeTarget;
     public Transform? ventTarget;
     public PlayerMan? victim;
     public bool chasing;
@@ -72,14 +66,11 @@ public sealed partial class StalkerEntity : EnemyBase
     public bool searchingVent;
     public bool ventStrikeDone;
     public bool enraged;
-    public bool leaving;
     public bool stunned;
     public bool attackReady = true;
     public bool spottedSoundArmed;
-    public bool wasBusy;
     public bool repickLatch;
     public bool ventMissed;
-    public float barricadeTimer;
     public float patrolTimer;
 
     private readonly Action _sweep;
@@ -101,8 +92,6 @@ public sealed partial class StalkerEntity : EnemyBase
         _endStun = EndStun;
         _enragedHint = ShowEnragedHint;
     }
-
-    public override bool IsLeaving => leaving;
 
     protected override void Start() => lureEvent = LureTrapEvent.Instance;
 
@@ -296,30 +285,6 @@ public sealed partial class StalkerEntity : EnemyBase
         }
     }
 
-    private void SetSpeed(float speed)
-    {
-        if (IsAlive(pathAgent))
-        {
-            pathAgent.speed = speed;
-        }
-    }
 
-    /// <summary>
-    /// Points the agent somewhere. Once leaving, only the exit counts: the senses keep running, and
-    /// a creature whose target flipped between the player and the door every step would never get out.
-    /// </summary>
-    private void SetTarget(Transform? target)
-    {
-        if (leaving && !ReferenceEquals(target, exitPoint))
-        {
-            return;
-        }
 
-        if (IsAlive(pathAgent) && !ReferenceEquals(pathAgent.target, target))
-        {
-            pathAgent.target = target;
-        }
-    }
-
-    private void Trigger(string name) => animator.OrNull()?.SetTrigger(name);
 }

@@ -9,7 +9,7 @@ namespace GraveyardShift.Game;
 /// it and flinches when shot. It is never enraged and never searches vents. Told to leave it cannot
 /// be killed any more, runs to its exit and is destroyed there.
 /// </summary>
-public sealed class ZombieEntity : EnemyBase
+public sealed class ZombieEntity : WalkingEnemy
 {
     public const float DEFAULT_RUN_SPEED = 7f;
     public const float CHECK_INTERVAL = 0.2f;
@@ -31,17 +31,13 @@ public sealed class ZombieEntity : EnemyBase
 
     public Transform? spawnPoint;
     public List<Transform?> patrolPoints = [];
-    public NavAgent? pathAgent;
     public float walkSpeed = 1f;
     public float runSpeed = DEFAULT_RUN_SPEED;
     public float patrolWait = 3f;
     public Transform? chaseMarker;
-    public AudioSource? attackSound;
     public AudioSource? spottedSound;
     public AudioSource? heardSound;
     public AudioSource? leaveSound;
-    public Animator? animator;
-    public Transform? exitPoint;
     public Shootable? health;
 
     /// <summary>Leaves a patrol point as soon as it faces it; cleared on enable.</summary>
@@ -50,17 +46,13 @@ public sealed class ZombieEntity : EnemyBase
     public LureTrapEvent? lureEvent;
     public float currentWalkSpeed;
     public Transform? patrolTarget;
-    public Transform? barricadeTarget;
     public PlayerMan? victim;
     public bool chasing;
     public bool investigatingNoise;
     public bool attackingBarricade;
-    public bool leaving;
     public bool attackReady = true;
     public bool spottedSoundArmed;
-    public bool wasBusy;
     public bool repickLatch;
-    public float barricadeTimer;
     public float patrolTimer;
 
     private readonly Action _sweep;
@@ -78,8 +70,6 @@ public sealed class ZombieEntity : EnemyBase
         _rearm = RearmAttack;
         _finishHit = FinishHit;
     }
-
-    public override bool IsLeaving => leaving;
 
     protected override void Start() => lureEvent = LureTrapEvent.Instance;
 
@@ -282,27 +272,7 @@ public sealed class ZombieEntity : EnemyBase
         }
     }
 
-    private void StepBarricade(float dt)
-    {
-        wasBusy = true;
-        SetSpeed(0f);
-        if (!IsAlive(barricadeTarget) || !Face(barricadeTarget.Position, TURN_RATE))
-        {
-            return;
-        }
-
-        if (barricadeTimer > BARRICADE_STRIKE_INTERVAL)
-        {
-            Trigger(ZOMBIE_ATTACK);
-            attackSound.OrNull()?.Play();
-            barricadeTarget.GameObject.GetComponent<Shootable>().OrNull()?.TakeDamage(BARRICADE_DAMAGE, Transform.Position);
-            barricadeTimer = 0f;
-        }
-        else
-        {
-            barricadeTimer += dt;
-        }
-    }
+    private void StepBarricade(float dt) => StepBarricade(dt, BARRICADE_DAMAGE, BARRICADE_STRIKE_INTERVAL, ZOMBIE_ATTACK, TURN_RATE);
 
     private void StepChase()
     {
@@ -376,30 +346,6 @@ public sealed class ZombieEntity : EnemyBase
         }
     }
 
-    private void SetSpeed(float speed)
-    {
-        if (IsAlive(pathAgent))
-        {
-            pathAgent.speed = speed;
-        }
-    }
 
-    /// <summary>
-    /// Points the agent somewhere. Once leaving, only the exit counts: the senses keep running, and
-    /// a creature whose target flipped between the player and the door every step would never get out.
-    /// </summary>
-    private void SetTarget(Transform? target)
-    {
-        if (leaving && !ReferenceEquals(target, exitPoint))
-        {
-            return;
-        }
 
-        if (IsAlive(pathAgent) && !ReferenceEquals(pathAgent.target, target))
-        {
-            pathAgent.target = target;
-        }
-    }
-
-    private void Trigger(string name) => animator.OrNull()?.SetTrigger(name);
 }
