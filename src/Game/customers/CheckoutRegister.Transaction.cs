@@ -133,6 +133,7 @@ public partial class CheckoutRegister
         {
             terminal.transactionActive = true;
             terminal.currentConversation = conversation;
+            terminal.ClearSearch();
         }
     }
 

@@ -34,8 +34,28 @@ public partial class ComputerTerminal
     // Zero-width space, non-joiner and joiner: invisible, and they would split a word for the filter.
     private static readonly char[] s_zeroWidth = ['\u200B', '\u200C', '\u200D'];
 
-    /// <summary>Lists the records that match the typed name.</summary>
-    public void Search()
+    /// <summary>
+    /// Empties the search for the next customer: otherwise the last customer's name stays in the
+    /// field and what the player types next is added to it.
+    /// </summary>
+    public void ClearSearch()
+    {
+        if (EngineObject.IsAlive(searchField))
+        {
+            searchField.SetTextWithoutNotify(string.Empty);
+        }
+        else if (EngineObject.IsAlive(searchInputText))
+        {
+            searchInputText.text = string.Empty;
+        }
+
+        ClearResults();
+        SceneObjects.SetActive(noResultsObject, false);
+        SceneObjects.SetActive(resultsObject, false);
+        SceneObjects.SetActive(emptyQueryObject, true);
+    }
+
+    private void ClearResults()
     {
         foreach (var button in resultButtons)
         {
@@ -47,6 +67,12 @@ public partial class ComputerTerminal
 
         resultButtons = [];
         ResetResultList();
+    }
+
+    /// <summary>Lists the records that match the typed name.</summary>
+    public void Search()
+    {
+        ClearResults();
         SceneObjects.SetActive(noResultsObject, false);
         SceneObjects.SetActive(emptyQueryObject, false);
         SceneObjects.SetActive(resultsObject, true);

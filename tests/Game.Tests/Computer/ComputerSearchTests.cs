@@ -1,3 +1,5 @@
+using GraveyardShift.Game.Tests.Customers;
+
 namespace GraveyardShift.Game.Tests.Computer;
 
 /// <summary>The name search as the player uses it: text typed into the field, Return or the search button.</summary>
@@ -106,6 +108,25 @@ public sealed class ComputerSearchTests : SceneTest
         Assert.Equal(["Vera Lindqvist"], _f.Listed());
         Assert.All(old, b => Assert.False(EngineObject.IsAlive(b)));
         Assert.Equal(1, _f.terminal.resultList!.ChildCount);
+    }
+
+    [Fact]
+    public void The_next_customer_at_the_till_finds_the_search_empty_instead_of_the_last_name()
+    {
+        Open();
+        TypeAndSubmit("walt");
+        Assert.Equal(["Walter Pruitt"], _f.Listed());
+
+        CheckoutRegister.Instance!.BeginTransaction("Walter Pruitt", [], StandInCustomer.Create(name: "Walter Pruitt"));
+        Step();
+        Assert.Equal(string.Empty, _f.Field.Text);
+        Assert.Empty(_f.Listed());
+        Assert.True(_f.terminal.emptyQueryObject!.ActiveSelf, "the empty search's prompt is not shown");
+
+        // What the player types now is the whole query.
+        _f.Field.Focus();
+        TypeAndSubmit("vera");
+        Assert.Equal(["Vera Lindqvist"], _f.Listed());
     }
 
     public static TheoryData<bool, string, string> Masking => new()
