@@ -63,11 +63,11 @@ public static class BackRoomBuilder
         tube.Position = new Vector3(3.2f, HEIGHT - 0.04f, -9.3f);
         StoreBuild.Look("Tube", PrimitiveShape.Box, Vector3.Zero, new Vector3(1.2f, 0.035f, 0.12f), m.Tube, tube);
         var lamp = StoreBuild.Lamp("Lamp", tube.Position + new Vector3(0f, -0.35f, 0f), tube, new Color(0.95f, 0.95f, 0.85f), 1.0f, 5.5f);
-        tube.GameObject.AddComponent<FluorescentFlicker>(f =>
+        b.Anchors.CeilingTubes.Add(tube.GameObject.AddComponent<FluorescentFlicker>(f =>
         {
             f.lamp = lamp;
             f.baseIntensity = 1.0f;
-        });
+        }));
 
         b.Coins(room, 1.4f, -10.1f, 5.8f, -8.6f, 4, 3);
     }

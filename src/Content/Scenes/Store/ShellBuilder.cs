@@ -96,6 +96,7 @@ public static class ShellBuilder
         var hum = SoundSynthBank.Of(b.World).Get(SoundSynth.FLUORESCENT_HUM);
         var sfx = b.World.Audio.Mixer.FindGroup("SFX");
         var ceiling = StoreBuild.Group("CeilingLights", shell);
+        b.Anchors.TubeGlass = m.Tube;
         var index = 0;
         foreach (var z in s_tubeZs)
         {
@@ -116,13 +117,13 @@ public static class ShellBuilder
 
                 var failing = index == FAILING_TUBE;
                 // The failing tube flickers its own glass; the others share the one tube material.
-                fixture.GameObject.AddComponent<FluorescentFlicker>(f =>
+                b.Anchors.CeilingTubes.Add(fixture.GameObject.AddComponent<FluorescentFlicker>(f =>
                 {
                     f.lamp = lamp;
                     f.tube = failing ? tube : null;
                     f.baseIntensity = TUBE_INTENSITY;
                     f.failing = failing;
-                });
+                }));
                 if (failing || index % 4 == 1)
                 {
                     fixture.GameObject.AddComponent<AudioSource>(a =>

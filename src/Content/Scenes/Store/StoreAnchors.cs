@@ -9,6 +9,12 @@ namespace GraveyardShift.Content;
 /// </summary>
 public sealed class StoreAnchors
 {
+    // ----- shell -----
+    /// <summary>The ceiling tubes of the shop floor and the back room, and the glass all the good ones share.</summary>
+    public List<FluorescentFlicker> CeilingTubes { get; } = [];
+
+    public Material? TubeGlass { get; set; }
+
     // ----- street and yard -----
     public Transform? NpcSpawnPoint { get; set; }
     public Transform? ExitPoint { get; set; }
@@ -33,6 +39,9 @@ public sealed class StoreAnchors
     public Transform? CounterPoint { get; set; }
     public Transform? PlayerStart { get; set; }
     public Transform? RegisterPlace { get; set; }
+
+    /// <summary>The register's readout on the screen (caption and total).</summary>
+    public GameObject? RegisterReadout { get; set; }
     public List<Transform> CounterItemPoints { get; } = [];
     public Transform? IdCardSpot { get; set; }
     public Transform? IdScannerPlace { get; set; }

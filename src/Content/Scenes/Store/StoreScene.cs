@@ -96,6 +96,7 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         }
 
         var counter = CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
+        a.RegisterReadout = counter.Display.Transform.Parent!.GameObject;
         return (counter.Scanner, a.ComputerPlace is null ? null : ComputerProps.Build(world, a.ComputerPlace));
     }
 
@@ -158,6 +159,17 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
         }
 
         huntScenery.SetActive(false);
+        huntScenery.AddComponent<HuntDimmer>(d =>
+        {
+            d.tubes = [.. a.CeilingTubes];
+            d.glass = a.TubeGlass;
+        });
+
+        // Nothing is sold during the hunt: the register's readout would only clutter the screen.
+        if (EngineObject.IsAlive(a.RegisterReadout))
+        {
+            huntScenery.AddComponent<SwitchedOffWhileEnabled>(s => s.targets = [a.RegisterReadout]);
+        }
         var shiftScenery = new GameObject("ShiftScenery", shift.Transform);
         if (EngineObject.IsAlive(a.EntranceDoor))
         {
