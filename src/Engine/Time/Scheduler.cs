@@ -4,12 +4,13 @@ namespace GraveyardShift.Engine;
 /// Delayed and repeating calls in game time, keyed by (component, method name). Calls of the
 /// same name are never merged; cancelling a name cancels every pending call of it. Calls still
 /// fire while their object is inactive and are dropped when their component is destroyed.
+/// Call records are pooled, so a steady night of delayed calls makes no garbage.
 /// </summary>
 public sealed class Scheduler
 {
     private readonly World _world;
-    private static readonly Predicate<ScheduledCall> s_finished = static c => !c.IsLive;
     private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
+    private readonly Stack<ScheduledCall> _pool = new();
     private long _sequence;
 
     internal Scheduler(World world) => _world = world;
@@ -29,17 +30,63 @@ public sealed class Scheduler
             delay = 0f;
         }
 
-        var call = new ScheduledCall(target, name, action, _world.Time.GameTime + delay, interval, _sequence++);
+        var call = _pool.Count > 0 ? _pool.Pop() : new ScheduledCall();
+        call.Set(target, name, action, _world.Time.GameTime + delay, interval, _sequence++);
         var list = target.PendingCalls ??= [];
         // Fired calls are swept from the component's list now and then, not one by one.
         if (list.Count >= 32 && (list.Count & (list.Count - 1)) == 0)
         {
-            list.RemoveAll(s_finished);
+            SweepFinished(list);
         }
 
+        call.Listed = true;
         list.Add(call);
+        call.Queued = true;
         _queue.Enqueue(call, (call.Due, call.Sequence));
         PendingCount++;
+    }
+
+    /// <summary>Call records waiting in the pool for reuse.</summary>
+    internal int PooledCount => _pool.Count;
+
+    private void SweepFinished(List<ScheduledCall> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var call = list[i];
+            if (call.IsLive)
+            {
+                list[kept++] = call;
+            }
+            else
+            {
+                Unlist(call);
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private void Unlist(ScheduledCall call)
+    {
+        call.Listed = false;
+        Recycle(call);
+    }
+
+    private void Unqueue(ScheduledCall call)
+    {
+        call.Queued = false;
+        Recycle(call);
+    }
+
+    private void Recycle(ScheduledCall call)
+    {
+        if (!call.Queued && !call.Listed)
+        {
+            call.Clear();
+            _pool.Push(call);
+        }
     }
 
     internal void Cancel(Component target, string name)
@@ -56,12 +103,14 @@ public sealed class Scheduler
             if (!call.IsLive)
             {
                 list.RemoveAt(i);
+                Unlist(call);
             }
             else if (string.Equals(call.Name, name, StringComparison.Ordinal))
             {
                 call.Cancelled = true;
                 list.RemoveAt(i);
                 PendingCount--;
+                Unlist(call);
             }
         }
     }
@@ -81,6 +130,11 @@ public sealed class Scheduler
                 call.Cancelled = true;
                 PendingCount--;
             }
+        }
+
+        foreach (var call in list)
+        {
+            Unlist(call);
         }
 
         list.Clear();
@@ -114,6 +168,7 @@ public sealed class Scheduler
             if (call.Cancelled)
             {
                 _queue.Dequeue();
+                Unqueue(call);
                 continue;
             }
 
@@ -124,6 +179,8 @@ public sealed class Scheduler
             }
 
             _queue.Dequeue();
+            var action = call.Action;
+            var target = call.Target;
             if (call.Interval > 0f)
             {
                 call.Due += call.Interval;
@@ -134,15 +191,17 @@ public sealed class Scheduler
             {
                 call.Done = true;
                 PendingCount--;
+                // Still listed on its component until the list is swept, so it is not reused yet.
+                Unqueue(call);
             }
 
             try
             {
-                call.Action();
+                action();
             }
             catch (Exception e)
             {
-                Log.Exception(e, call.Target.GetType().Name);
+                Log.Exception(e, target.GetType().Name);
             }
         }
     }
