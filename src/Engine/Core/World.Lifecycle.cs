@@ -13,7 +13,7 @@ public sealed partial class World
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<EngineObject> _destroyBatch = [];
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
-    private readonly List<GameObject> _walk = [];
+    private readonly Stack<List<GameObject>> _walks = new();
     private List<Component> _startQueue = [];
     private List<Component> _startBatch = [];
     private int _deferDepth;
@@ -146,12 +146,21 @@ public sealed partial class World
         }
     }
 
-    internal void ActivateTree(GameObject root) => ActivateBatch([root]);
+    internal void ActivateTree(GameObject root)
+    {
+        var objects = RentWalk();
+        if (root.ActiveInHierarchy)
+        {
+            CollectActive(root, objects);
+        }
 
-    /// <summary>All create calls of the batch first, in hierarchy order, then all enable calls.</summary>
+        ActivateObjects(objects);
+        ReturnWalk(objects);
+    }
+
     private void ActivateBatch(GameObject[] roots)
     {
-        var objects = new List<GameObject>();
+        var objects = RentWalk();
         foreach (var r in roots)
         {
             if (r.ActiveInHierarchy)
@@ -160,6 +169,24 @@ public sealed partial class World
             }
         }
 
+        ActivateObjects(objects);
+        ReturnWalk(objects);
+    }
+
+    // Switching objects on and off happens all night (hints, marks, props): the walk lists are
+    // pooled rather than made per call. A handler may switch another tree while one is being
+    // walked, so each walk has its own list.
+    private List<GameObject> RentWalk() => _walks.Count > 0 ? _walks.Pop() : [];
+
+    private void ReturnWalk(List<GameObject> objects)
+    {
+        objects.Clear();
+        _walks.Push(objects);
+    }
+
+    /// <summary>All create calls of the batch first, in hierarchy order, then all enable calls.</summary>
+    private void ActivateObjects(List<GameObject> objects)
+    {
         foreach (var go in objects)
         {
             var comps = go.Components;
@@ -200,11 +227,13 @@ public sealed partial class World
     private static void CollectActive(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GameObject.ActiveSelf)
+            var child = children[i].GameObject;
+            if (child.ActiveSelf)
             {
-                CollectActive(child.GameObject, into);
+                CollectActive(child, into);
             }
         }
     }
@@ -212,9 +241,8 @@ public sealed partial class World
     /// <summary>Disable calls for the subtree that was active; its routines end and are not resumed.</summary>
     internal void DeactivateTree(GameObject root)
     {
-        _walk.Clear();
-        CollectActive(root, _walk);
-        var objects = _walk.ToArray();
+        var objects = RentWalk();
+        CollectActive(root, objects);
         foreach (var go in objects)
         {
             var comps = go.Components;
@@ -229,6 +257,8 @@ public sealed partial class World
                 Routines.StopAll(c);
             }
         }
+
+        ReturnWalk(objects);
     }
 
     private void RunAwake(Component c)
