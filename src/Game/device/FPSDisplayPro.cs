@@ -33,6 +33,7 @@ public sealed class FPSDisplayPro : Component
     private string _resLine = string.Empty;
     private int _resW = -1;
     private int _resH = -1;
+    private bool _linesStale = true;
 
     public void ToggleShow() => show = !show;
 
@@ -81,6 +82,14 @@ public sealed class FPSDisplayPro : Component
             _resLine = "Res: " + w.ToString(s_c) + "x" + h.ToString(s_c);
         }
 
+        // The lines change twice a second, and only a shown read-out needs them built.
+        if (_linesStale)
+        {
+            _linesStale = false;
+            _fpsLine = "FPS: " + currentFPS.ToString("F1", s_c);
+            _rangeLine = "Min: " + minFPS.ToString("F1", s_c) + "  Max: " + maxFPS.ToString("F1", s_c);
+        }
+
         var x = (w * 0.015f) + offset.X;
         var y = (h * 0.02f) + offset.Y;
         var line = 1.5f * fontSize;
@@ -104,8 +113,6 @@ public sealed class FPSDisplayPro : Component
         timeCount -= updateInterval;
         minFPS = MathF.Min(minFPS, currentFPS);
         maxFPS = MathF.Max(maxFPS, currentFPS);
-        // The lines change twice a second, so they are built here rather than in every GUI pass.
-        _fpsLine = "FPS: " + currentFPS.ToString("F1", s_c);
-        _rangeLine = "Min: " + minFPS.ToString("F1", s_c) + "  Max: " + maxFPS.ToString("F1", s_c);
+        _linesStale = true;
     }
 }

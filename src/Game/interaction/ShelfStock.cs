@@ -105,8 +105,11 @@ public sealed class ShelfStock : ItemGatedInteractable
             return;
         }
 
-        Invoke(CheckIfFullTutorial, TUTORIAL_RECHECK);
+        // The check repeats until the shelf is full: one delegate for all of its calls.
+        Invoke(_checkFull ??= CheckIfFullTutorial, TUTORIAL_RECHECK);
     }
+
+    private Action? _checkFull;
 
     /// <summary>The last gap is filled: the player's "shelf stocked" notice.</summary>
     public void FinishedStocking()
