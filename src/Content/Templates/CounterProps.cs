@@ -18,6 +18,9 @@ public static class CounterProps
     public const string CARD_PROMPT = "查看身份证";
     public const string CARD_TITLE = "居民身份证";
     public const string CARD_NAME_CAPTION = "姓名";
+
+    /// <summary>Over the card's small second picture, which new players took for a second photo.</summary>
+    public const string CARD_BACK_CAPTION = "卡片背面";
     public const string NO_PHOTO_TEXT = "无照片";
     public const string SCAN_TEXT = "扫描";
     public const string CLOSE_TEXT = "关闭";
@@ -195,6 +198,8 @@ public static class CounterProps
         var photo = UiPieces.Fill(photoGo, Color.White);
         var altGo = UiPieces.Rect("PhotoAlt", photoContent.Transform, new Vector2(1f, 1f), new Vector2(-50f, -40f), new Vector2(120f, 150f), new Vector2(1f, 1f));
         var photoAlt = UiPieces.Fill(altGo, new Color(1f, 1f, 1f, 0.55f));
+        var backCaption = UiPieces.Rect("PhotoAltCaption", photoContent.Transform, new Vector2(1f, 1f), new Vector2(-50f, -194f), new Vector2(160f, 32f), new Vector2(1f, 1f));
+        UiPieces.Write(backCaption, CARD_BACK_CAPTION, 24f, new Color(0.35f, 0.34f, 0.32f, 1f), TextAlignment.Right);
 
         var noPhotoContent = UiPieces.Stretch("NoPhotoCard", card.Transform);
         var blank = UiPieces.Rect("Blank", noPhotoContent.Transform, new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 380f), Vector2.Zero);
