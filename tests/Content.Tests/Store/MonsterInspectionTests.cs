@@ -95,6 +95,8 @@ public sealed class MonsterInspectionTests : SceneTest
         Advance(1.5f);
         Assert.NotEqual(said, box.lineText!.text);
         Assert.True(WaitUntil(() => box.lineText.text == said, 2f), $"expected '{said}'; the box reads '{box.lineText.text}'");
+        // The red warning is still up beside the words that caused it.
+        Assert.True(wrong.ActiveSelf, "the wrong-answer flash was gone before the answer was read");
 
         // Four more questions from the record, each answered face to face before the next.
         string[] asked = ["AskStatus", "AskDob", "Description", "Description"];

@@ -30,6 +30,12 @@ public static class ShiftHudBuilder
     public const string ID_SCANNED_TEXT = "证件已扫描";
     public const string FIRST_SALE_TEXT = "完成了第一笔交易！";
 
+    /// <summary>
+    /// The answer flashes stay up while the answer is typed (it starts 2 s after the question), so
+    /// the player reads the red warning and the words that caused it together.
+    /// </summary>
+    public const float ANSWER_FLASH_HOLD = 4f;
+
     private static readonly Color s_white = new(0.92f, 0.92f, 0.9f, 0.95f);
     private static readonly Color s_dim = new(0.75f, 0.77f, 0.8f, 0.8f);
     private static readonly Color s_amber = new(0.98f, 0.78f, 0.3f, 1f);
@@ -119,8 +125,8 @@ public static class ShiftHudBuilder
             AnnounceHides = title,
             ExposedWarning = exposed,
             IntroCard = intro,
-            WrongAnswer = Notice("WrongAnswerFlash", root, WRONG_ANSWER_TEXT, new Color(1f, 0.25f, 0.2f, 1f)),
-            CorrectAnswer = Notice("CorrectAnswerFlash", root, CORRECT_ANSWER_TEXT, new Color(0.45f, 1f, 0.55f, 1f)),
+            WrongAnswer = Notice("WrongAnswerFlash", root, WRONG_ANSWER_TEXT, new Color(1f, 0.25f, 0.2f, 1f), ANSWER_FLASH_HOLD),
+            CorrectAnswer = Notice("CorrectAnswerFlash", root, CORRECT_ANSWER_TEXT, new Color(0.45f, 1f, 0.55f, 1f), ANSWER_FLASH_HOLD),
             NoQuestionsLeft = Notice("NoQuestionsLeftNotice", root, NO_QUESTIONS_TEXT, s_white),
             NoCustomer = Notice("NoCustomerNotice", root, NO_CUSTOMER_TEXT, s_white),
             IdScanned = Notice("IdScannedFlash", root, ID_SCANNED_TEXT, new Color(0.6f, 0.85f, 1f, 1f)),
@@ -136,7 +142,7 @@ public static class ShiftHudBuilder
     }
 
     /// <summary>A notice shown for two seconds each time it is flashed.</summary>
-    private static GameObject Notice(string name, Transform root, string text, Color colour)
+    private static GameObject Notice(string name, Transform root, string text, Color colour, float hold = 1.6f)
     {
         var go = UiPieces.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1000f, 64f), new Vector2(0.5f, 0.5f));
         go.AddComponent<Text>(t =>
@@ -146,7 +152,7 @@ public static class ShiftHudBuilder
             t.color = colour;
             t.alignment = TextAlignment.Center;
         });
-        go.AddComponent<Animator>(a => a.controller = FadeOut(name, colour, 1.6f, 0.5f));
+        go.AddComponent<Animator>(a => a.controller = FadeOut(name, colour, hold, 0.5f));
         go.SetActive(false);
         return go;
     }
