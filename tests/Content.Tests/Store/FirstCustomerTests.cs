@@ -60,6 +60,25 @@ public sealed class FirstCustomerTests : SceneTest
         Step();
     }
 
+    [Fact]
+    public void The_first_customer_at_the_till_greets_the_player_behind_the_counter_once()
+    {
+        OpenStore(first: NightPlan.AllCustomers.First(v => v.NpcName == "Walter Pruitt"));
+        var register = CheckoutRegister.Instance!;
+        var zone = register.transactionStartedObject!.Transform.Find("GreetingZone")!.GameObject;
+        Assert.False(zone.ActiveInHierarchy);
+        Assert.True(WaitUntil(() => register.currentCustomer is Customer, 90f), "nobody reached the till");
+
+        // The player never left his place behind the counter: the zone comes on around him and he is greeted.
+        var box = DialogueBox.Instance!;
+        var greeting = CheckoutRegister.GetChineseName("Walter") + DialogueBox.NAME_SEPARATOR;
+        Assert.True(WaitUntil(() => box.lineText!.text.StartsWith(greeting, StringComparison.Ordinal), 3f), $"no greeting; the box reads '{box.lineText!.text}'");
+        Assert.Equal(1, register.greetingsRequested);
+        Assert.False(zone.ActiveSelf);
+        Assert.True(ProgressFlags.IsSet(ProgressFlags.CHECK_ID_HINT));
+        Assert.False(PlayerRig.Instance!.motor!.movementLocked);
+    }
+
     public static TheoryData<string, bool> Customers => new()
     {
         { "Walter Pruitt", false },

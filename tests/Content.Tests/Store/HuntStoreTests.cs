@@ -97,6 +97,8 @@ public sealed class HuntStoreTests : SceneTest
         var register = CheckoutRegister.Instance!;
         Assert.True(WaitUntil(() => ReferenceEquals(register.currentCustomer, robber), 60f), $"the robber never got to the player; at {robber.Transform.Position}");
         Assert.True(WaitUntil(() => register.spawnedItems.Count == robber.itemIds.Length, 5f));
+        // The first customer at the till greets the player behind it; the robber says his lines face to face first.
+        Assert.True(WaitUntil(() => !PlayerRig.Instance!.motor!.movementLocked, 20f), "the robber's opening lines never let the player go");
         foreach (var item in register.spawnedItems.Select(i => i.GetComponent<CounterItem>()!).ToList())
         {
             _pilot.Use(item);

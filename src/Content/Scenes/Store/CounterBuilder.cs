@@ -25,6 +25,10 @@ public static class CounterBuilder
 
     public static readonly Vector3 CustomerStands = new(3.2f, 0f, 0.6f);
     public static readonly Vector3 PlayerStands = new(5.5f, 0f, 1.0f);
+
+    /// <summary>The walk behind the counter, between the counter and the back counter.</summary>
+    public static readonly Vector3 GreetingZoneCentre = new((FRONT_X1 + BACK_X0) * 0.5f, 1f, (Z0 + Z1) * 0.5f);
+    public static readonly Vector3 GreetingZoneSize = new(BACK_X0 - FRONT_X1, 2f, Z1 - Z0);
     public static readonly Vector3 Register = new(4.2f, TOP, 2.5f);
     public static readonly Vector3 IdCard = new(4.05f, TOP, 1.45f);
     public static readonly Vector3 IdScanner = new(4.35f, TOP, 3.15f);

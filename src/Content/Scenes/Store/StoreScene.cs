@@ -97,6 +97,11 @@ public sealed class StoreScene(StoreStations stations = StoreStations.All, int? 
 
         var counter = CounterProps.Build(world, new CounterAnchors(a.RegisterPlace, [.. a.CounterItemPoints], a.IdCardSpot, a.PaymentDevicePlace));
         a.RegisterReadout = counter.Display.Transform.Parent!.GameObject;
+
+        // Behind the counter, switched on with the first sale's opening: a player already at the
+        // till, or coming back to it, is greeted once by the customer waiting there.
+        var greet = StoreBuild.Trigger("GreetingZone", CounterBuilder.GreetingZoneCentre, CounterBuilder.GreetingZoneSize, counter.TransactionStarted.Transform);
+        greet.GameObject.Tag = PlayerMan.INITIAL_INTERACTION_TAG;
         return (counter.Scanner, a.ComputerPlace is null ? null : ComputerProps.Build(world, a.ComputerPlace));
     }
 
