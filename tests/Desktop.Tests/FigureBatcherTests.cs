@@ -240,12 +240,18 @@ public sealed class FigureBatcherTests : SceneTest
         Update();
         var layouts = _batcher.Layouts;
 
-        // The same walk once unmeasured, so that a first call's one-off cost (seen once under a
-        // loaded parallel run) is not counted; a walk that allocates does so on every pass.
+        // The same walk once unmeasured, then the least of three measured passes: the runtime's
+        // one-off costs (a method tiering up late on a loaded machine) land in one pass at most,
+        // while a walk that allocates does so on every pass.
         Walk(root, hand);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(root, hand);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = long.MaxValue;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Walk(root, hand);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
         Assert.Equal(0, allocated);
         Assert.Equal(layouts, _batcher.Layouts);
         var g = Assert.Single(_batcher.Drawn);
