@@ -18,7 +18,7 @@ public sealed partial class CarefulPolicy
             throw new AutopilotStalledException($"the customer at the till ({customer.npcName}) is not the plan's visit {index}");
         }
 
-        var check = new CustomerCheck { NpcName = customer.npcName, PlannedMonster = visits[index].IsMonster };
+        var check = new CustomerCheck { VisitIndex = index, NpcName = customer.npcName, PlannedMonster = visits[index].IsMonster };
         _checks.Add(check);
         if (visits[index].ApproachesPlayer)
         {
