@@ -18,6 +18,9 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
     /// <summary>Shots before a customer that has not died counts as a stall.</summary>
     public const int MAX_SHOTS = 6;
 
+    /// <summary>Times a sale may start over (its goods put on the counter anew) before it counts as a stall.</summary>
+    public const int MAX_SALE_ROUNDS = 3;
+
     /// <summary>Longest a record question may keep the player turned to the customer.</summary>
     public const float ANSWER_SECONDS = 20f;
 

@@ -110,7 +110,7 @@ public sealed class ShiftSessionTests(ITestOutputHelper output) : SceneTest
             if (sinceArrival >= 2f)
             {
                 dying = policy.Checks[^1];
-                output.WriteLine("killed while " + session.Controls.Doing + " terminal in use " + ComputerTerminal.Instance!.isInUse);
+                output.WriteLine("killed while " + session.Controls.Doing);
                 var man = PlayerRig.Instance!.playerMan!;
                 man.TakeHit();
                 man.TakeHit();
