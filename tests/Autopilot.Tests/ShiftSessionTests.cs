@@ -20,13 +20,19 @@ public sealed class ShiftSessionTests(ITestOutputHelper output) : SceneTest
 
     private (ShiftSession Session, CarefulPolicy Policy) Start()
     {
-        NightPrediction.RegisterFrontToEnd(Host);
-        World.Scenes.Load(BootScene.NAME);
         var policy = new CarefulPolicy(nights: NightPlan.Nights.Length);
-        return (new ShiftSession(World, policy), policy);
+        return (Start(policy), policy);
     }
 
-    private void Run(ShiftSession session, CarefulPolicy policy)
+    private ShiftSession Start(IAutopilotPolicy policy)
+    {
+        NightPrediction.RegisterFrontToEnd(Host);
+        World.Scenes.Load(BootScene.NAME);
+        return new ShiftSession(World, policy);
+    }
+
+    /// <summary>Runs the session to the end screen; true when a hunt began on the way.</summary>
+    private bool Run(ShiftSession session, IAutopilotPolicy policy)
     {
         var huntSeen = false;
         var before = Host.BeforeFrame;
@@ -42,24 +48,35 @@ public sealed class ShiftSessionTests(ITestOutputHelper output) : SceneTest
         }
         finally
         {
-            output.WriteLine($"customers {policy.Checks.Count}, starts {policy.Starts}, deaths {session.Deaths}, {session.Frames / (float)Host.FramesPerSecond:F0} game s in {wall.Elapsed.TotalSeconds:F1} wall s; {session.Controls.Doing}");
+            var careful = policy as CarefulPolicy;
+            output.WriteLine($"customers {careful?.Checks.Count}, starts {careful?.Starts}, deaths {session.Deaths}, {session.Frames / (float)Host.FramesPerSecond:F0} game s in {wall.Elapsed.TotalSeconds:F1} wall s; {session.Controls.Doing}");
         }
 
         Assert.Equal(FrontScenes.END, World.Scenes.ActiveSceneName);
-        Assert.False(huntSeen, "a hunt began");
         // A finished game leaves nothing to continue.
         Assert.False(SaveManager.HasValidSave());
+        return huntSeen;
     }
 
-    [Fact]
-    public void From_new_game_on_the_title_the_careful_clerk_plays_both_nights_and_finishes_on_the_end_screen()
+    public static TheoryData<string> Policies => [.. AutopilotPolicies.Names];
+
+    [Theory]
+    [MemberData(nameof(Policies))]
+    public void From_new_game_on_the_title_every_policy_plays_both_nights_and_finishes_on_the_end_screen(string name)
     {
-        var (session, policy) = Start();
+        var chosen = AutopilotPolicies.Create(name)!;
+        var session = Start(chosen);
         StoreAnchors? anchors = null;
         Host.BeforeFrame = _ => anchors ??= StoreState.Anchors(World);
 
-        Run(session, policy);
+        var huntSeen = Run(session, chosen);
+        if (chosen is not CarefulPolicy policy)
+        {
+            return;
+        }
 
+        // The careful clerk's nights are the plan's to the dollar.
+        Assert.False(huntSeen, "a hunt began");
         Assert.Equal(0, session.Deaths);
         Assert.Equal(1, policy.Starts);
         CarefulChecks.AssertFrom(0, policy.Checks);
@@ -118,7 +135,7 @@ public sealed class ShiftSessionTests(ITestOutputHelper output) : SceneTest
             }
         };
 
-        Run(session, policy);
+        Assert.False(Run(session, policy), "a hunt began");
 
         Assert.True(killed, $"{atTill} never came to the till");
         Assert.Equal(1, session.Deaths);
