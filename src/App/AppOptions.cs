@@ -37,6 +37,9 @@ public sealed class AppOptions
     /// <summary>A recording to play instead of reading the devices, or null.</summary>
     public string? Replay { get; private set; }
 
+    /// <summary>The autopilot policy that plays the session from the title instead of the devices, or null.</summary>
+    public string? Autopilot { get; private set; }
+
     public bool Mute { get; private set; }
 
     public float RenderScale { get; private set; } = 1f;
@@ -50,8 +53,8 @@ public sealed class AppOptions
 
     public bool Help { get; private set; }
 
-    /// <summary>The --help text; the scene list comes from the scenes the game registers.</summary>
-    public static string Usage(IEnumerable<string> scenes) => $$"""
+    /// <summary>The --help text; the scene list comes from the scenes the game registers, the policies from the autopilot.</summary>
+    public static string Usage(IEnumerable<string> scenes, IEnumerable<string> policies) => $$"""
         usage: GraveyardShift [options]
           --scene NAME            start in this scene (default: the first): {{string.Join(", ", scenes)}}
           --data-dir DIR          keep saves, preferences and logs in DIR (created if missing)
@@ -63,6 +66,8 @@ public sealed class AppOptions
           --record FILE           write this session's input, seed and start scene to FILE at exit (runs at a fixed 60 frames a second)
           --replay FILE           play a recorded session again in its scene with its seed, then exit (with --frames, at most N frames);
                                   start from the same data folder contents the recording started from
+          --autopilot POLICY      the autopilot plays from the title to the end screen in the window instead of the devices
+                                  (at a fixed 60 frames a second; POLICY: {{string.Join(", ", policies)}})
           --size WxH              window size in pixels, each {{MIN_SIZE}}..{{MAX_SIZE}} (default 1280x720)
           --render-scale F        draw the scene at F (0.25..1) of the window's resolution
           --mute                  no sound
@@ -76,7 +81,7 @@ public sealed class AppOptions
           on the step's first frame (Type=TEXT, without ',', '+' or ':'), or '-' for nothing.
           e.g. "-,W:60,LeftShift+W:30,MouseX=10:30,Mouse0:1,-:10"
 
-        exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved, 5 recording not saved,
+        exit codes: 0 done, 2 no display, 3 no OpenGL window, 4 screenshot not saved, 5 recording not saved, 6 the autopilot stalled,
           64 bad command line, 65 unknown scene, 70 internal fault (see logs/game.log),
           72 broken install (the build's settings.json lacks its save-checksum salt),
           73 screenshot file not writable, 74 data folder not creatable or writable,
@@ -134,6 +139,9 @@ public sealed class AppOptions
                     break;
                 case "--replay":
                     o.Replay = Next();
+                    break;
+                case "--autopilot":
+                    o.Autopilot = Next();
                     break;
                 case "--size":
                     (o.Width, o.Height) = ParseSize(Next());

@@ -17,6 +17,9 @@ public static class ExitCodes
     /// <summary>The --record file could not be written at the end of the run.</summary>
     public const int RECORD_FAILED = 5;
 
+    /// <summary>--autopilot: the game did not let the autopilot go on (the place is in the log and on standard error).</summary>
+    public const int AUTOPILOT_STALLED = 6;
+
     /// <summary>An unknown option, a missing or bad value, a value out of its range, a bad key script, a --replay file that is not a recording.</summary>
     public const int USAGE = 64;
 

@@ -116,6 +116,7 @@ public static class Program
 
         world.Scenes.Load(plan.Scene);
         report?.Mark("first scene");
+        var autopilot = options.Autopilot is null ? null : new AutopilotFeed(world, options.Autopilot, Console.Error);
         var host = new DesktopHost(world, new DesktopOptions
         {
             Width = options.Width,
@@ -130,7 +131,8 @@ public static class Program
             KeyScript = plan.Keys,
             Recording = recording,
             Replay = plan.Replay,
-            FixedDelta = options.Screenshot is not null || plan.Keys is not null || recording is not null ? 1f / 60f : null,
+            InputFeed = autopilot is null ? null : autopilot.Feed,
+            FixedDelta = options.Screenshot is not null || plan.Keys is not null || recording is not null || autopilot is not null ? 1f / 60f : null,
             WindowOpened = report is null ? null : () => report.Mark("window"),
             FrameDone = report is null ? null : report.FrameDone,
         });
@@ -144,6 +146,11 @@ public static class Program
             // The frames up to a fault are the way to see it again.
             SaveRecording(recording, options.Record ?? string.Empty, ExitCodes.INTERNAL);
             throw;
+        }
+
+        if (autopilot is { Stalled: true } && code == ExitCodes.OK)
+        {
+            code = ExitCodes.AUTOPILOT_STALLED;
         }
 
         return recording is null ? code : SaveRecording(recording, options.Record ?? string.Empty, code);

@@ -1,5 +1,7 @@
+using GraveyardShift.Autopilot;
 using GraveyardShift.Desktop;
 using GraveyardShift.Engine;
+using GraveyardShift.Game;
 
 namespace GraveyardShift.App;
 
@@ -28,7 +30,12 @@ public static class Startup
         var names = scenes(options).Select(d => d.Name).ToArray();
         if (options.Help)
         {
-            return new StartupPlan { Options = options, HelpText = AppOptions.Usage(names) };
+            return new StartupPlan { Options = options, HelpText = AppOptions.Usage(names, AutopilotPolicies.Names) };
+        }
+
+        if (options.Autopilot is not null)
+        {
+            CheckAutopilot(options, names);
         }
 
         KeyScript? keys = null;
@@ -72,6 +79,27 @@ public static class Startup
         };
     }
 
+    /// <summary>Refuses a policy the autopilot does not have, and the options that would fight it for the input or the start.</summary>
+    public static void CheckAutopilot(AppOptions options, IReadOnlyList<string> scenes)
+    {
+        var name = options.Autopilot ?? string.Empty;
+        if (!AutopilotPolicies.Names.Contains(name, StringComparer.Ordinal))
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--autopilot: no policy named '{name}' (known: {string.Join(", ", AutopilotPolicies.Names)}){SEE_HELP}");
+        }
+
+        if (options.Keys is not null)
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--autopilot plays with its own input; it cannot be used with --keys{SEE_HELP}");
+        }
+
+        // The session begins with the title's New Game; the boot scene leads there.
+        if (options.Scene is { } scene && scene != FrontScenes.BOOT && scene != FrontScenes.TITLE && scenes.Contains(scene, StringComparer.Ordinal))
+        {
+            throw new StartupException(ExitCodes.USAGE, $"{PREFIX}--autopilot plays from the title; it cannot start in --scene {scene}{SEE_HELP}");
+        }
+    }
+
     /// <summary>Refuses a screenshot file that could not be written at the end of the run, which may be minutes away.</summary>
     public static void CheckScreenshot(string path)
     {
@@ -88,6 +116,7 @@ public static class Startup
     {
         var path = options.Replay ?? string.Empty;
         var clash = options.Record is not null ? "--record"
+            : options.Autopilot is not null ? "--autopilot"
             : options.Keys is not null ? "--keys"
             : options.Scene is not null ? "--scene"
             : null;

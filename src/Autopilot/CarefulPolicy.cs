@@ -18,48 +18,72 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
     /// <summary>Shots before a customer that has not died counts as a stall.</summary>
     public const int MAX_SHOTS = 6;
 
+    /// <summary>Times a sale may start over (its goods put on the counter anew) before it counts as a stall.</summary>
+    public const int MAX_SALE_ROUNDS = 3;
+
     /// <summary>Longest a record question may keep the player turned to the customer.</summary>
     public const float ANSWER_SECONDS = 20f;
 
     private readonly List<CustomerCheck> _checks = [];
-    private readonly StoreAnchors _anchors;
+    private readonly StoreAnchors? _given;
     private readonly int _nights;
+    private StoreAnchors _anchors = null!;
 
-    /// <summary>Plays this many nights of the store whose places the anchors give, from the first.</summary>
-    public CarefulPolicy(StoreAnchors anchors, int nights = 1)
+    /// <summary>
+    /// Plays on from whatever night the store is in until the report of night <paramref name="nights"/>.
+    /// The places are those of the store scene built last; <paramref name="anchors"/> serve a store
+    /// built outside the scene list.
+    /// </summary>
+    public CarefulPolicy(StoreAnchors? anchors = null, int nights = 1)
     {
-        _anchors = anchors;
+        _given = anchors;
         _nights = nights;
     }
 
-    /// <summary>Every customer served or shot so far, in order.</summary>
+    /// <summary>Every customer served or shot so far, in order; a restore forgets those the night goes back past.</summary>
     public IReadOnlyList<CustomerCheck> Checks => _checks;
 
-    /// <summary>Deliveries let in and shelves stocked from them.</summary>
+    /// <summary>Deliveries let in and shelves stocked from them (every time, a restored night's again too).</summary>
     public int DeliveriesTaken { get; private set; }
 
     public int ProductsShelved { get; private set; }
 
-    /// <summary>The ledger's figures as each night's report showed them.</summary>
-    public List<(int Income, int FakeMoney, int Fines, int Spared, bool Hunt)> Reports { get; } = [];
+    /// <summary>Each night's report as it showed, by night.</summary>
+    public List<NightReport> Reports { get; } = [];
+
+    /// <summary>Times <see cref="Play"/> was started.</summary>
+    public int Starts { get; private set; }
 
     public IEnumerable<object?> Play(PlayerControls controls)
     {
-        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(PlayerRig.Instance) && EngineObject.IsAlive(CheckoutRegister.Instance), 5f, "the store to open"))
+        foreach (var f in controls.WaitFor(() => EngineObject.IsAlive(PlayerRig.Instance) && EngineObject.IsAlive(CheckoutRegister.Instance) && EngineObject.IsAlive(NightTimeline.Instance), 5f, "the store to open"))
         {
             yield return f;
         }
 
-        for (var night = 1; night <= _nights; night++)
+        Starts++;
+        _anchors = StoreState.Anchors(controls.World) ?? _given ?? throw new AutopilotStalledException("no store scene has been built");
+        var timeline = NightTimeline.Instance!;
+
+        // What the game went back past is undone: those customers come again, that report shows again.
+        var from = StoreState.Night(timeline, StoreState.ReportShown());
+        _checks.RemoveAll(c => c.VisitIndex >= timeline.npcIndex);
+        Reports.RemoveAll(r => r.Night >= from);
+
+        while (true)
         {
-            foreach (var f in PlayNight(controls))
+            if (!StoreState.ReportShown())
             {
-                yield return f;
+                foreach (var f in PlayNight(controls))
+                {
+                    yield return f;
+                }
             }
 
+            var night = StoreState.Night(timeline, reportShown: true);
             var ledger = ShiftLedger.Instance!;
-            Reports.Add((ledger.shopIncome, ledger.fakeMoneyLoss, ledger.killPenalty, ShiftDirector.Instance!.monstersSpared, ledger.intrusionCompensated));
-            if (night == _nights)
+            Reports.Add(new NightReport(night, ledger.shopIncome, ledger.fakeMoneyLoss, ledger.killPenalty, ShiftDirector.Instance!.monstersSpared, ledger.intrusionCompensated));
+            if (night >= _nights)
             {
                 yield break;
             }
@@ -75,7 +99,7 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 yield return f;
             }
 
-            foreach (var f in controls.WaitFor(() => !ReportShown(), 3f, "the next night to start"))
+            foreach (var f in controls.WaitFor(() => !StoreState.ReportShown(), 3f, "the next night to start"))
             {
                 yield return f;
             }
@@ -86,7 +110,7 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
     {
         var register = CheckoutRegister.Instance!;
         ICounterCustomer? last = null;
-        while (!ReportShown())
+        while (!StoreState.ReportShown())
         {
             // A scene has the player (the robber's end at the door): hands off until it lets go.
             if (PlayerControls.Rig.motor!.movementLocked)
@@ -139,12 +163,6 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
 
             yield return null;
         }
-    }
-
-    private static bool ReportShown()
-    {
-        var ledger = ShiftLedger.Instance;
-        return EngineObject.IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
     }
 
     private bool DeliveryWaiting()

@@ -3,6 +3,9 @@ namespace GraveyardShift.Autopilot;
 /// <summary>What the autopilot saw of one customer at the till and what it did about it.</summary>
 public sealed class CustomerCheck
 {
+    /// <summary>Which of the plan's visits (both nights counted through) this was.</summary>
+    public int VisitIndex { get; init; }
+
     public string NpcName { get; init; } = string.Empty;
 
     /// <summary>The night plan's word on it; the only thing the autopilot does not learn through the game.</summary>

@@ -32,6 +32,8 @@ public sealed class PlayerControls
         _input = input;
     }
 
+    public World World => _world;
+
     /// <summary>What the current goal is doing, for a stall's message.</summary>
     public string Doing { get; private set; } = "starting";
 

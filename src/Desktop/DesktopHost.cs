@@ -109,8 +109,10 @@ public sealed class DesktopHost
             totalFrames = totalFrames > 0 ? Math.Min(totalFrames, replay.Frames.Count) : replay.Frames.Count;
         }
 
-        // Focus changes are not in a recording: a session that is recorded or replayed ignores them.
-        var followFocus = replay is null && _options.Recording is null;
+        // Focus changes are not in a recording: a session that is recorded, replayed or played by
+        // the autopilot ignores them (an unfocused window would pause the autopilot's night).
+        var feed = _options.InputFeed;
+        var followFocus = replay is null && _options.Recording is null && feed is null;
         double? cpuBefore = null;
         double? cpuAfter = null;
         var focused = true;
@@ -139,9 +141,20 @@ public sealed class DesktopHost
 
                 focused = nowFocused;
 
+                var fed = replayed is null && feed is not null && FeedOwn(feed, screen);
+                if (replayed is null && !fed)
+                {
+                    // The feed is done (or there is none): the devices take over for good.
+                    feed = null;
+                }
+
                 if (replayed is not null)
                 {
                     FeedReplayed(replayed, screen);
+                }
+                else if (fed)
+                {
+                    // The feed wrote this frame's input straight into the world.
                 }
                 else if (_options.KeyScript is { } script)
                 {
@@ -154,7 +167,7 @@ public sealed class DesktopHost
                     devices.Poll(_raw, _world);
                 }
 
-                if (replayed is null)
+                if (replayed is null && !fed)
                 {
                     _mapper.Apply(_world, _raw, dt);
                 }
@@ -268,6 +281,17 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         Console.WriteLine(ok ? $"[DesktopHost] 截图已保存: {full}" : $"[DesktopHost] 截图保存失败: {full}");
         return ok;
+    }
+
+    /// <summary>An autopilot writes the frame's input; the screen is the window's, as the mapper would have set it.</summary>
+    private bool FeedOwn(Func<World, bool> feed, Screen screen)
+    {
+        screen.Width = Raylib.GetScreenWidth();
+        screen.Height = Raylib.GetScreenHeight();
+        _world.Input.Pointer.ScreenSize = new Vector2(screen.Width, screen.Height);
+        // It plays as with keys and mouse: the touch controls would only hide the store.
+        _world.Input.Controls.Drawn = false;
+        return feed(_world);
     }
 
     /// <summary>The recorded input replaces the devices'; the screen is the size the recorded session had, so the UI lays out as it did.</summary>

@@ -60,6 +60,14 @@ public sealed class DesktopOptions
     /// </summary>
     public InputRecording? Replay { get; init; }
 
+    /// <summary>
+    /// Writes each frame's input into the world in place of the devices, just before the frame (an
+    /// autopilot playing in the window). It returns false once it has nothing more to play; from
+    /// then on the devices are read again. Give a <see cref="FixedDelta"/> with it, so the frames
+    /// are as long as those the autopilot is tested at, however slowly the window draws.
+    /// </summary>
+    public Func<World, bool>? InputFeed { get; init; }
+
     /// <summary>Called once the window is open, before the first frame.</summary>
     public Action? WindowOpened { get; init; }
 

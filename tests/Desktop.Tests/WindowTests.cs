@@ -108,6 +108,22 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(recorded.Yaw, replayed.Yaw);
     }
 
+    [SkippableFact]
+    public void The_careful_autopilot_clicks_New_Game_on_the_title_and_is_behind_the_till_in_the_store_after_300_frames()
+    {
+        Display.Require();
+        var idle = GameProcess.Run($"--frames 300 --data-dir \"{_dir}/idle\" --mute");
+        var run = GameProcess.Run($"--autopilot careful --frames 300 --data-dir \"{_dir}/auto\" --mute");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Equal(300, run.Field("frames"));
+
+        // Left alone the title stays on the street; the autopilot's click took the view through the door to the till.
+        Assert.True(idle.Camera.Z > ShellBuilder.FRONT_Z, $"the idle title moved into the store: {idle.Summary}");
+        Assert.True(run.Camera.Z < ShellBuilder.FRONT_Z, $"the autopilot never entered the store: {run.Summary}\n{run.Stderr}");
+        Assert.True(Vector3.Distance(run.Camera, new Vector3(CounterBuilder.PlayerStands.X, run.Camera.Y, CounterBuilder.PlayerStands.Z)) < 1f, run.Summary);
+        Assert.DoesNotContain("--autopilot stopped", run.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_why_and_exits_with_an_error()
     {

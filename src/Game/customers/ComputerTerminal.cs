@@ -53,10 +53,28 @@ public partial class ComputerTerminal : Interactable
 
     protected override void Awake()
     {
-        if (s_singleton.Claim(this))
+        if (s_singleton.Claim(this, CloseForReloadedStore))
         {
             LoadKnownNames();
         }
+    }
+
+    // The store was loaded again (the player died) while the screen was open: the screen, the
+    // lock on the computer and the customer belong to a night that is gone, and left as they
+    // were they would hide the restored store and keep the new player off the computer for good.
+    private static void CloseForReloadedStore(ComputerTerminal survivor, ComputerTerminal duplicate)
+    {
+        _ = duplicate;
+        var flags = TouchUI.Current;
+        flags.CanBack_Computer = false;
+        flags.CanInput_Computer = true;
+        SceneObjects.SetActive(survivor.screenView, false);
+        SceneObjects.SetActive(survivor.askHintObject, false);
+        survivor.player = null;
+        survivor.currentConversation = null;
+        survivor.transactionActive = false;
+        survivor.isInUse = false;
+        survivor.isInteractable = true;
     }
 
     protected override void Update()

@@ -50,4 +50,36 @@ public sealed class DeathScreenTests : SceneTest
         Advance(2.5f);
         Assert.StartsWith("4 秒", info.countdownText.text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Dying_at_the_open_computer_brings_the_store_back_with_the_screen_closed_and_the_computer_free()
+    {
+        World.Scenes.Register(new StoreScene(StoreStations.Shell | StoreStations.Street | StoreStations.Counter | StoreStations.Shift | StoreStations.Player));
+        World.Scenes.Load(StoreScene.NAME);
+        Step();
+        var timeline = NightTimeline.Instance!;
+        Assert.True(WaitUntil(() => timeline.currentIndex == 2, 20f), "the first customer's event never fired");
+        var terminal = ComputerTerminal.Instance!;
+        var man = PlayerRig.Instance!.playerMan!;
+        terminal.Interact(man);
+        Step();
+        Assert.True(terminal.isInUse && terminal.screenView!.ActiveSelf);
+
+        man.TakeHit();
+        man.TakeHit();
+        Assert.True(WaitUntil(() => EngineObject.IsAlive(PlayerRig.Instance) && !ReferenceEquals(PlayerRig.Instance.playerMan, man), PlayerMan.RELOAD_DELAY + 2f), "the store was not loaded again");
+        Advance(CheckpointKeeper.RESTORE_DELAY + 0.1f);
+
+        // The same computer outlives the reload; the new player finds it shut and can use it.
+        Assert.Same(terminal, ComputerTerminal.Instance);
+        Assert.False(terminal.isInUse);
+        Assert.False(terminal.screenView.ActiveSelf);
+        Assert.True(terminal.isInteractable);
+        var fresh = PlayerRig.Instance!.playerMan!;
+        Assert.True(fresh.GameObject.ActiveInHierarchy);
+        terminal.Interact(fresh);
+        Step();
+        Assert.True(terminal.isInUse && terminal.screenView.ActiveSelf);
+        Assert.Same(fresh, terminal.player);
+    }
 }

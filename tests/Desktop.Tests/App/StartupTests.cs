@@ -1,4 +1,5 @@
 using GraveyardShift.App;
+using GraveyardShift.Autopilot;
 using GraveyardShift.Content;
 
 namespace GraveyardShift.Desktop.Tests.App;
@@ -85,6 +86,12 @@ public sealed class StartupTests : IDisposable
         { "--keys|W|--replay|{dir}/one.rec", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --keys (see --help)" },
         { "--replay|{dir}/one.rec|--scene|Game", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --scene (see --help)" },
         { "--replay|{dir}/nowhere.rec", 65, "夜班惊魂: --replay: the recording starts in a scene this build does not have: no scene named 'Nowhere' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
+        { "--autopilot", 64, "夜班惊魂: --autopilot needs a value (see --help)" },
+        { "--autopilot|reckless", 64, $"夜班惊魂: --autopilot: no policy named 'reckless' (known: {string.Join(", ", AutopilotPolicies.Names)}) (see --help)" },
+        { "--autopilot|Careful", 64, $"夜班惊魂: --autopilot: no policy named 'Careful' (known: {string.Join(", ", AutopilotPolicies.Names)}) (see --help)" },
+        { "--autopilot|careful|--keys|W", 64, "夜班惊魂: --autopilot plays with its own input; it cannot be used with --keys (see --help)" },
+        { "--autopilot|careful|--scene|Game", 64, "夜班惊魂: --autopilot plays from the title; it cannot start in --scene Game (see --help)" },
+        { "--replay|{dir}/one.rec|--autopilot|careful", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --autopilot (see --help)" },
         { "--data-dir|{dir}/file", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder" },
         { "--data-dir|{dir}/file/saves", 74, "夜班惊魂: --data-dir '{dir}/file/saves' cannot be created: '{dir}/file' is a file" },
     };
@@ -154,6 +161,22 @@ public sealed class StartupTests : IDisposable
         Prepare($"--screenshot|{shot}");
         Assert.Equal("old", File.ReadAllText(shot));
         Assert.Equal(BootScene.NAME, Prepare(string.Empty).Scene);
+    }
+
+    [Theory]
+    [InlineData("", "Boot")]
+    [InlineData("|--scene|Boot", "Boot")]
+    [InlineData("|--scene|MainMenu|--screenshot|{dir}/shot.png", "MainMenu")]
+    public void Every_policy_the_autopilot_has_is_taken_from_the_boot_scene_or_the_title(string more, string scene)
+    {
+        Assert.NotEmpty(AutopilotPolicies.Names);
+        foreach (var policy in AutopilotPolicies.Names)
+        {
+            var plan = Prepare($"--autopilot|{policy}{more}");
+            Assert.Equal(policy, plan.Options.Autopilot);
+            Assert.Equal(scene, plan.Scene);
+            Assert.NotNull(AutopilotPolicies.Create(policy));
+        }
     }
 
     [Fact]
