@@ -24,6 +24,9 @@ public sealed class AppOptions
 
     public int Frames { get; private set; }
 
+    /// <summary>Frames to photograph (ascending, from 1), or empty; the frames between them are run without drawing.</summary>
+    public IReadOnlyList<int> ShotsAt { get; private set; } = [];
+
     public int BenchFrames { get; private set; }
 
     /// <summary>Products on the store's shelves (the renderer benchmark's object count); null fills one line on every board.</summary>
@@ -60,6 +63,8 @@ public sealed class AppOptions
           --data-dir DIR          keep saves, preferences and logs in DIR (created if missing)
           --screenshot FILE.png   save a PNG of the last frame (with --frames; default 120); FILE's folder must exist
           --frames N              run N frames, then exit
+          --shots-at N,N,...      with --screenshot A.png: save A-N.png at each of these frames instead (ascending); the frames
+                                  between them run without drawing, so a late moment of a night is reached quickly
           --bench-frames N        measure N frames (1..{{MAX_BENCH_FRAMES}}, after a warm-up) and print frame times and allocations
           --store-objects N       products on the store's shelves (0..{{MAX_STORE_OBJECTS}}, default: one line on every board)
           --keys SCRIPT           play a script instead of reading the devices (see below)
@@ -125,6 +130,9 @@ public sealed class AppOptions
                 case "--frames":
                     o.Frames = Count(0, int.MaxValue);
                     break;
+                case "--shots-at":
+                    o.ShotsAt = ParseShots(a, Next());
+                    break;
                 case "--bench-frames":
                     o.BenchFrames = Count(1, MAX_BENCH_FRAMES);
                     break;
@@ -172,6 +180,17 @@ public sealed class AppOptions
             }
         }
 
+        if (o.ShotsAt.Count > 0)
+        {
+            if (o.Screenshot is null)
+            {
+                throw new FormatException("--shots-at needs --screenshot FILE.png to name the pictures");
+            }
+
+            // The run ends with the last picture unless asked to go on.
+            o.Frames = Math.Max(o.Frames, o.ShotsAt[^1]);
+        }
+
         // A replay ends with its last recorded frame, so its screenshot is of that one.
         if (o.Screenshot is not null && o.Frames == 0 && o.Replay is null)
         {
@@ -179,6 +198,21 @@ public sealed class AppOptions
         }
 
         return o;
+    }
+
+    private static int[] ParseShots(string option, string v)
+    {
+        var parts = v.Split(',');
+        var frames = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out frames[i]) || frames[i] < 1 || (i > 0 && frames[i] <= frames[i - 1]))
+            {
+                throw new FormatException($"{option} needs ascending frame numbers from 1, separated by commas, not '{v}'");
+            }
+        }
+
+        return frames;
     }
 
     private static (int, int) ParseSize(string v)

@@ -123,6 +123,7 @@ public static class Program
             Height = options.Height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ShotsAt = options.ShotsAt,
             BenchFrames = options.BenchFrames,
             Audio = !options.Mute,
             RenderScale = options.RenderScale,

@@ -96,7 +96,17 @@ public sealed class DesktopHost
         var appliedScaleVersion = quality.RenderScaleVersion;
         var target = new SceneTarget(Math.Clamp(fixedScale ? _options.RenderScale : quality.RenderScale, 0.25f, 1f));
         var stats = RenderStats.Of(_world);
-        _world.RenderHook = () => target.Draw(scene, _world);
+        // With pictures at chosen frames only the few frames before each are drawn.
+        var shots = _options.ShotsAt;
+        var nextShot = 0;
+        var drawing = true;
+        _world.RenderHook = () =>
+        {
+            if (drawing)
+            {
+                target.Draw(scene, _world);
+            }
+        };
 
         _options.WindowOpened?.Invoke();
         var measured = bench ? new double[_options.BenchFrames] : [];
@@ -179,24 +189,50 @@ public sealed class DesktopHost
                     target = new SceneTarget(Math.Clamp(quality.RenderScale, 0.25f, 1f));
                 }
 
-                Raylib.BeginDrawing();
+                drawing = shots.Count == 0 || (nextShot < shots.Count && frame + 1 > shots[nextShot] - SHOT_LEAD_FRAMES);
+                if (drawing)
+                {
+                    Raylib.BeginDrawing();
+                }
+
                 _options.Recording?.Capture(_world.Input, dt);
                 _world.RunFrame(dt);
                 stats.DrawCalls = scene.DrawnCount;
                 stats.Batches = scene.BatchCount;
                 stats.Triangles = scene.Stats.Triangles;
                 stats.RenderScale = target.Scale;
-                ui.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (drawing)
+                {
+                    ui.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                }
+
                 audio.Update(_world, scene.CameraPosition, scene.CameraRotation);
                 frame++;
                 var last = totalFrames > 0 && frame >= totalFrames;
-                if (last && _options.ScreenshotPath is { } path)
+                if (shots.Count > 0 && nextShot < shots.Count && frame == shots[nextShot] && _options.ScreenshotPath is { } shotPath)
+                {
+                    nextShot++;
+                    if (!SaveScreenshot(ShotPath(shotPath, frame)))
+                    {
+                        exitCode = 4;
+                    }
+                }
+                else if (last && shots.Count == 0 && _options.ScreenshotPath is { } path)
                 {
                     exitCode = SaveScreenshot(path) ? 0 : 4;
                 }
 
                 var present = clock.Elapsed.TotalMilliseconds;
-                Raylib.EndDrawing();
+                if (drawing)
+                {
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    // Not drawn, but the window still answers the desktop.
+                    Raylib.PollInputEvents();
+                }
+
                 var index = frame - 1 - _options.BenchWarmupFrames;
                 if (bench && index >= 0)
                 {
@@ -268,6 +304,17 @@ public sealed class DesktopHost
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
         return yaw < 0f ? yaw + 360f : yaw;
+    }
+
+    /// <summary>Frames drawn before each chosen picture, so the scene's caches and fades have settled in it.</summary>
+    public const int SHOT_LEAD_FRAMES = 3;
+
+    /// <summary>The picture of a chosen frame: "shot.png" at frame 1200 is "shot-1200.png" beside it.</summary>
+    public static string ShotPath(string path, int frame)
+    {
+        var folder = Path.GetDirectoryName(path) ?? string.Empty;
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString(CultureInfo.InvariantCulture) + Path.GetExtension(path);
+        return Path.Combine(folder, name);
     }
 
     private static unsafe bool SaveScreenshot(string path)

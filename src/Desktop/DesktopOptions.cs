@@ -19,6 +19,13 @@ public sealed class DesktopOptions
     /// <summary>Where to save a PNG of the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Frames to photograph instead of the last (ascending): each is saved beside
+    /// <see cref="ScreenshotPath"/> with its frame number, and only the few frames before each
+    /// picture are drawn; the rest are run and not drawn.
+    /// </summary>
+    public IReadOnlyList<int> ShotsAt { get; init; } = [];
+
     /// <summary>Frames to measure for the frame-time report (0 for none). Runs uncapped without vertical sync.</summary>
     public int BenchFrames { get; init; }
 

@@ -124,6 +124,33 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("--autopilot stopped", run.Stderr, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Pictures_at_chosen_frames_are_each_saved_with_their_frame_number_and_the_run_ends_with_the_last()
+    {
+        Display.Require();
+        var shot = Path.Combine(_dir, "stage.png");
+        var run = GameProcess.Run($"--scene Game --screenshot \"{shot}\" --shots-at 30,200 --data-dir \"{_dir}\" --mute");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Equal(200, run.Field("frames"));
+        Assert.False(File.Exists(shot));
+        foreach (var frame in new[] { 30, 200 })
+        {
+            // Each picture is of the store as drawn, not of an undrawn (flat) back buffer.
+            var image = PngImage.Read(Path.Combine(_dir, $"stage-{frame}.png"));
+            var colours = new HashSet<int>();
+            for (var y = 0; y < image.Height; y += 8)
+            {
+                for (var x = 0; x < image.Width; x += 8)
+                {
+                    var (r, g, b) = image[x, y];
+                    colours.Add((r << 16) | (g << 8) | b);
+                }
+            }
+
+            Assert.True(colours.Count > 200, $"frame {frame}: only {colours.Count} colours");
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_why_and_exits_with_an_error()
     {
