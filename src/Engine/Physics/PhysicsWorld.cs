@@ -59,6 +59,27 @@ public sealed partial class PhysicsWorld
 
     public int RigidbodyCount => _bodies.Count;
 
+    internal (int Statics, int StaticSlots, int Dynamics, int Bodies) CountInto(World.StaleTally stale)
+    {
+        stale.CheckAll(_statics, "static colliders");
+        stale.CheckAll(_dynamics, "dynamic colliders");
+        stale.CheckAll(_bodies, "rigid bodies");
+        stale.CheckAll(_dirty, "moved colliders");
+        foreach (var (a, b) in _contactPairs.Values)
+        {
+            stale.Check(a, "contact pairs");
+            stale.Check(b, "contact pairs");
+        }
+
+        foreach (var (a, b) in _triggerPairs.Values)
+        {
+            stale.Check(a, "trigger pairs");
+            stale.Check(b, "trigger pairs");
+        }
+
+        return (_liveStatics, _statics.Count, _dynamics.Count, _bodies.Count);
+    }
+
     // ----- collision filtering -----
 
     /// <summary>Stops (or, with ignore false, restores) collisions and trigger contacts between two colliders.</summary>
