@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         stale.CheckAll(_dynamics, "dynamic colliders");
         stale.CheckAll(_bodies, "rigid bodies");
         stale.CheckAll(_dirty, "moved colliders");
+        stale.CheckAll(_sleepingRopes, "sleeping ropes");
         foreach (var (a, b) in _contactPairs.Values)
         {
             stale.Check(a, "contact pairs");
@@ -251,12 +252,12 @@ public sealed partial class PhysicsWorld
                     _bvh.SetItemBounds(c.SetIndex, c.Shape.Bounds);
                     _refit = true;
                     _movesSinceBuild++;
-                    if (_bodies.Count > 0)
+                    if (_bodies.Count > 0 || _sleepingRopes.Count > 0)
                     {
                         WakeTouching(before.Union(c.Shape.Bounds));
                     }
                 }
-                else if (_bodies.Count > 0)
+                else if (_bodies.Count > 0 || _sleepingRopes.Count > 0)
                 {
                     WakeTouching(before.Union(c.Shape.Bounds));
                 }
