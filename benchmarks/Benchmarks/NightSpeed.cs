@@ -25,7 +25,7 @@ public static class NightSpeed
         foreach (var nights in new[] { 1, 2 })
         {
             var (coldSimulated, coldWall) = Play(nights);
-            Console.WriteLine($"{Label(nights)} cold (JIT and first load included): {coldSimulated:F0} game s in {coldWall:F2} wall s = {coldSimulated / coldWall:F0}x, the load and first frame {s_load:F2} s of it");
+            Console.WriteLine($"{Label(nights)} cold (JIT and first load included): {coldSimulated:F0} game s in {coldWall:F2} wall s = {coldSimulated / coldWall:F0}x, the load and first frame {s_load:F2} s of it; peak resident memory of the process so far {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MiB");
             var ratios = new List<double>();
             for (var i = 0; i < runs; i++)
             {
