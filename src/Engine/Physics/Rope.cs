@@ -221,6 +221,7 @@ public sealed class Rope : Component
         }
 
         _stillSteps = moved < SLEEP_MOVE * SLEEP_MOVE && (!IsAlive(pulled.Body) || pulled.Body.IsSleeping) ? _stillSteps + 1 : 0;
+        _heldMoved = 0f;
         if (_stillSteps >= SLEEP_STEPS)
         {
             IsSleeping = true;
@@ -233,9 +234,11 @@ public sealed class Rope : Component
     private bool StaysAsleep()
     {
         PlaceFixedParticles(out var pulled);
+        // The late tick puts held ends on their anchors every frame, steps or not: what they moved since the last step counts.
         var stays = _heldMoved < SLEEP_MOVE * SLEEP_MOVE
             && (!IsAlive(pulled.Body) || pulled.Body.IsSleeping)
             && !World.Physics.MoverWithin(_sleepBounds, this);
+        _heldMoved = 0f;
         if (!stays)
         {
             WakeUp();
@@ -344,7 +347,6 @@ public sealed class Rope : Component
     private void PlaceFixedParticles(out (Rigidbody? Body, int Index) pulled)
     {
         pulled = (null, -1);
-        _heldMoved = 0f;
         Array.Fill(_w, 1f);
         Hold(0, startAnchor is null ? Transform.Position : startAnchor.Position);
         if (endAnchor is not null)
