@@ -192,7 +192,9 @@ public sealed partial class World
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (go.IsDestroyRequested)
+                // A singleton that loses its claim destroys its whole tree from its create call:
+                // nothing below it may come alive (and register with the world) on the way out.
+                if (go.IsDestroyRequested || ParentDestroyRequested(go))
                 {
                     break;
                 }
@@ -210,7 +212,7 @@ public sealed partial class World
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (go.IsDestroyRequested || !go.ActiveInHierarchy)
+                if (go.IsDestroyRequested || !go.ActiveInHierarchy || ParentDestroyRequested(go))
                 {
                     break;
                 }
@@ -222,6 +224,19 @@ public sealed partial class World
                 }
             }
         }
+    }
+
+    private static bool ParentDestroyRequested(GameObject go)
+    {
+        for (var t = go.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.IsDestroyRequested)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void CollectActive(GameObject go, List<GameObject> into)
@@ -409,6 +424,7 @@ public sealed partial class World
             _lateList.RemoveAll(s_isDestroyed);
             _guiList.RemoveAll(s_isDestroyed);
             Routines.Compact();
+            Scheduler.SweepCancelled();
             _needsCompaction = false;
         }
     }
@@ -429,21 +445,19 @@ public sealed partial class World
         var root = (GameObject)obj;
         var objects = new List<GameObject>();
         CollectAll(root, objects);
+        // The component that destroyed its object from its own create call, and the rest of the tree
+        // that never came alive, get no calls; a component that was already running when that
+        // happened is taken down as usual, or it stays registered with the world for good.
         var silent = root.DestroyedDuringCreate;
+        var wasRunning = silent ? new HashSet<Component>() : null;
         foreach (var go in objects)
         {
             foreach (var c in go.Components.ToArray())
             {
                 if (c.IsRunning)
                 {
-                    if (silent)
-                    {
-                        c.IsRunning = false;
-                    }
-                    else
-                    {
-                        RunDisable(c);
-                    }
+                    wasRunning?.Add(c);
+                    RunDisable(c);
                 }
             }
         }
@@ -452,7 +466,7 @@ public sealed partial class World
         {
             foreach (var c in go.Components.ToArray())
             {
-                if (c.IsAwake && !silent && !c.IsDestroyed)
+                if (c.IsAwake && !c.IsDestroyed && (wasRunning is null || wasRunning.Contains(c)))
                 {
                     try
                     {

@@ -50,6 +50,9 @@ public sealed class NavAgent : Component
     public const float MAX_WAIT_FOR_ROOM = 1f;
 
     private static readonly WorldStatic<List<NavAgent>> s_agents = new(static () => []);
+
+    /// <summary>The enabled agents of the current world.</summary>
+    internal static List<NavAgent> All => s_agents.Value;
     private float _waitedForRoom;
     private bool _pushingThrough;
 

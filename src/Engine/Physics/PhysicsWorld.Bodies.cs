@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _bodyScratch = [];
     private readonly List<long> _pairScratch = [];
     private readonly List<Collider> _movers = [];
+    private readonly List<Rope> _sleepingRopes = [];
     private SolverBody[] _sb = new SolverBody[16];
     private int _sbCount;
     private ContactPoint[] _cp = new ContactPoint[64];
@@ -644,6 +645,39 @@ public sealed partial class PhysicsWorld
                 rb.WakeUp();
             }
         }
+
+        // Backwards: a rope that wakes leaves the list.
+        for (var i = _sleepingRopes.Count - 1; i >= 0; i--)
+        {
+            _sleepingRopes[i].WakeIfWithin(grown);
+        }
+    }
+
+    internal void RopeAsleep(Rope rope) => _sleepingRopes.Add(rope);
+
+    internal void RopeAwake(Rope rope) => _sleepingRopes.Remove(rope);
+
+    /// <summary>A collider that moves by itself (not a sleeping body, not what the rope hangs from) is within the region.</summary>
+    internal bool MoverWithin(in Bounds region, Rope rope)
+    {
+        SyncNow();
+        for (var i = 0; i < _dynamics.Count; i++)
+        {
+            var c = _dynamics[i];
+            if (c.isTrigger || ((1 << c.GameObject.Layer) & rope.collisionMask) == 0 || !_dynamicBounds[i].Intersects(region))
+            {
+                continue;
+            }
+
+            if ((c.Body is Rigidbody rb && rb.IsSleeping) || rope.IsAttached(c))
+            {
+                continue;
+            }
+
+            return true;
+        }
+
+        return false;
     }
 
     internal void Wake(Collider c)

@@ -59,6 +59,28 @@ public sealed partial class PhysicsWorld
 
     public int RigidbodyCount => _bodies.Count;
 
+    internal (int Statics, int StaticSlots, int Dynamics, int Bodies) CountInto(World.StaleTally stale)
+    {
+        stale.CheckAll(_statics, "static colliders");
+        stale.CheckAll(_dynamics, "dynamic colliders");
+        stale.CheckAll(_bodies, "rigid bodies");
+        stale.CheckAll(_dirty, "moved colliders");
+        stale.CheckAll(_sleepingRopes, "sleeping ropes");
+        foreach (var (a, b) in _contactPairs.Values)
+        {
+            stale.Check(a, "contact pairs");
+            stale.Check(b, "contact pairs");
+        }
+
+        foreach (var (a, b) in _triggerPairs.Values)
+        {
+            stale.Check(a, "trigger pairs");
+            stale.Check(b, "trigger pairs");
+        }
+
+        return (_liveStatics, _statics.Count, _dynamics.Count, _bodies.Count);
+    }
+
     // ----- collision filtering -----
 
     /// <summary>Stops (or, with ignore false, restores) collisions and trigger contacts between two colliders.</summary>
@@ -230,12 +252,12 @@ public sealed partial class PhysicsWorld
                     _bvh.SetItemBounds(c.SetIndex, c.Shape.Bounds);
                     _refit = true;
                     _movesSinceBuild++;
-                    if (_bodies.Count > 0)
+                    if (_bodies.Count > 0 || _sleepingRopes.Count > 0)
                     {
                         WakeTouching(before.Union(c.Shape.Bounds));
                     }
                 }
-                else if (_bodies.Count > 0)
+                else if (_bodies.Count > 0 || _sleepingRopes.Count > 0)
                 {
                     WakeTouching(before.Union(c.Shape.Bounds));
                 }

@@ -36,6 +36,12 @@ public sealed class Rope : Component
     /// <summary>Particles whose gap to a collider is below this are reported.</summary>
     public float contactOffset = 0.01f;
 
+    /// <summary>Largest move of any particle in a step that still counts as lying still.</summary>
+    public const float SLEEP_MOVE = 1e-4f;
+
+    /// <summary>Steps the rope must lie still before it sleeps.</summary>
+    public const int SLEEP_STEPS = 25;
+
     private readonly List<RopeRigidbodyLink> _links = [];
     private readonly List<RopeContact> _contacts = [];
     private readonly List<Collider> _candidates = [];
@@ -44,11 +50,21 @@ public sealed class Rope : Component
     private Vector3[] _prev = [];
     private float[] _w = [];
     private float _rest;
+    private int _stillSteps;
+    private float _heldMoved;
+    private Bounds _sleepBounds;
 
     /// <summary>Raised after each step with the particles touching colliders (the list is reused).</summary>
     public event Action<Rope, IReadOnlyList<RopeContact>>? CollisionReport;
 
     public int ParticleCount => _x.Length;
+
+    /// <summary>
+    /// A rope that has lain still for <see cref="SLEEP_STEPS"/> steps is not stepped: a cable on the
+    /// floor all night costs nothing. It wakes when a held end, pin or linked body moves, when a
+    /// collider moves into its reach or a still one near it changes, and when it is pinned or reset.
+    /// </summary>
+    public bool IsSleeping { get; private set; }
 
     public IReadOnlyList<RopeContact> Contacts => _contacts;
 
@@ -79,12 +95,37 @@ public sealed class Rope : Component
     {
         EnsureLaidOut();
         _pins[Resolve(index)] = (target, localOffset);
+        WakeUp();
     }
 
-    public void Unpin(int index) => _pins.Remove(Resolve(index));
+    public void Unpin(int index)
+    {
+        _pins.Remove(Resolve(index));
+        WakeUp();
+    }
 
     /// <summary>Lays the rope out straight between its ends again.</summary>
     public void Reset() => LayOut();
+
+    public void WakeUp()
+    {
+        if (IsSleeping)
+        {
+            IsSleeping = false;
+            World.Physics.RopeAwake(this);
+        }
+
+        _stillSteps = 0;
+    }
+
+    /// <summary>A still collider changed within this region (the physics world tells sleeping ropes).</summary>
+    internal void WakeIfWithin(in Bounds region)
+    {
+        if (region.Intersects(_sleepBounds))
+        {
+            WakeUp();
+        }
+    }
 
     internal void AddLink(RopeRigidbodyLink link)
     {
@@ -92,9 +133,17 @@ public sealed class Rope : Component
         {
             _links.Add(link);
         }
+
+        WakeUp();
     }
 
-    internal void RemoveLink(RopeRigidbodyLink link) => _links.Remove(link);
+    internal void RemoveLink(RopeRigidbodyLink link)
+    {
+        _links.Remove(link);
+        WakeUp();
+    }
+
+    protected internal override void OnDisable() => WakeUp();
 
     protected internal override void Start() => EnsureLaidOut();
 
@@ -112,6 +161,16 @@ public sealed class Rope : Component
         EnsureLaidOut();
         if (dt <= 0f)
         {
+            return;
+        }
+
+        if (IsSleeping && StaysAsleep())
+        {
+            if (_contacts.Count > 0)
+            {
+                CollisionReport?.Invoke(this, _contacts);
+            }
+
             return;
         }
 
@@ -155,6 +214,48 @@ public sealed class Rope : Component
         }
 
         Report();
+        var moved = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            moved = MathF.Max(moved, Vector3.DistanceSquared(_x[i], _prev[i]));
+        }
+
+        _stillSteps = moved < SLEEP_MOVE * SLEEP_MOVE && (!IsAlive(pulled.Body) || pulled.Body.IsSleeping) ? _stillSteps + 1 : 0;
+        _heldMoved = 0f;
+        if (_stillSteps >= SLEEP_STEPS)
+        {
+            IsSleeping = true;
+            _sleepBounds = ParticleBounds().Expanded(thickness + contactOffset + _rest);
+            World.Physics.RopeAsleep(this);
+        }
+    }
+
+    /// <summary>Asleep, the rope checks only what could move it: its held particles and what comes near.</summary>
+    private bool StaysAsleep()
+    {
+        PlaceFixedParticles(out var pulled);
+        // The late tick puts held ends on their anchors every frame, steps or not: what they moved since the last step counts.
+        var stays = _heldMoved < SLEEP_MOVE * SLEEP_MOVE
+            && (!IsAlive(pulled.Body) || pulled.Body.IsSleeping)
+            && !World.Physics.MoverWithin(_sleepBounds, this);
+        _heldMoved = 0f;
+        if (!stays)
+        {
+            WakeUp();
+        }
+
+        return stays;
+    }
+
+    private Bounds ParticleBounds()
+    {
+        var b = new Bounds(_x[0], _x[0]);
+        for (var i = 1; i < _x.Length; i++)
+        {
+            b = b.Encapsulate(_x[i]);
+        }
+
+        return b;
     }
 
     /// <summary>
@@ -211,6 +312,7 @@ public sealed class Rope : Component
 
     private void LayOut()
     {
+        WakeUp();
         var n = Math.Max(1, segments) + 1;
         _x = new Vector3[n];
         _prev = new Vector3[n];
@@ -283,6 +385,7 @@ public sealed class Rope : Component
 
     private void Hold(int i, Vector3 p)
     {
+        _heldMoved = MathF.Max(_heldMoved, Vector3.DistanceSquared(_x[i], p));
         _x[i] = p;
         _prev[i] = p;
         _w[i] = 0f;
@@ -290,12 +393,7 @@ public sealed class Rope : Component
 
     private void GatherCandidates()
     {
-        var b = new Bounds(_x[0], _x[0]);
-        for (var i = 1; i < _x.Length; i++)
-        {
-            b = b.Encapsulate(_x[i]);
-        }
-
+        var b = ParticleBounds();
         var physics = World.Physics;
         physics.SyncNow();
         physics.CollectCandidates(b.Expanded(thickness + contactOffset + _rest), _candidates);
@@ -310,7 +408,7 @@ public sealed class Rope : Component
     }
 
     /// <summary>The rope lies against what it hangs from: colliders of its anchors and linked bodies do not push it.</summary>
-    private bool IsAttached(Collider c)
+    internal bool IsAttached(Collider c)
     {
         var t = c.Transform;
         if ((startAnchor is not null && t.IsChildOf(startAnchor)) || (endAnchor is not null && t.IsChildOf(endAnchor)))

@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneDefinition> Definitions => _definitions;
 
+    /// <summary>The scene of the objects kept across loads, once there is one.</summary>
+    internal Scene? PersistentScene => _persistent;
+
     public Scene? ActiveScene => _active;
 
     public string ActiveSceneName => _active?.Name ?? string.Empty;
@@ -54,6 +57,27 @@ public sealed class SceneManager
 
     /// <summary>The name of the first scene of the build.</summary>
     public string? FirstSceneName => _definitions.Count > 0 ? _definitions[0].Name : null;
+
+    /// <summary>Handlers of both notifications; one whose target is a destroyed object is stale.</summary>
+    internal int CountHandlersInto(World.StaleTally stale)
+    {
+        var n = 0;
+        foreach (Delegate? e in new Delegate?[] { SceneLoaded, ActiveSceneChanged })
+        {
+            if (e is null)
+            {
+                continue;
+            }
+
+            foreach (var d in e.GetInvocationList())
+            {
+                n++;
+                stale.Check(d.Target, "scene notifications");
+            }
+        }
+
+        return n;
+    }
 
     /// <summary>Adds a scene to the build list (the first one added is the first scene of the build).</summary>
     public void Register(SceneDefinition definition)

@@ -28,6 +28,22 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Running routines; one whose owner is destroyed is stale.</summary>
+    internal int CountInto(World.StaleTally stale)
+    {
+        var n = 0;
+        foreach (var r in _active)
+        {
+            if (!r.IsDone)
+            {
+                n++;
+                stale.Check(r.Owner, "routines");
+            }
+        }
+
+        return n;
+    }
+
     internal Routine? Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)

@@ -11,12 +11,33 @@ public sealed class Scheduler
     private readonly World _world;
     private readonly PriorityQueue<ScheduledCall, (double Due, long Sequence)> _queue = new();
     private readonly Stack<ScheduledCall> _pool = new();
+    private readonly List<(ScheduledCall Call, (double Due, long Sequence) Key)> _sweep = [];
     private long _sequence;
+
+    // Cancelled calls stay queued until they come up; each holds its component, and so its scene.
+    private int _cancelledQueued;
 
     internal Scheduler(World world) => _world = world;
 
     /// <summary>Calls waiting to fire (cancelled ones excluded).</summary>
     public int PendingCount { get; private set; }
+
+    /// <summary>Live calls and every queued one; a queued call of a destroyed component is stale, cancelled or not, since it keeps the component reachable.</summary>
+    internal (int Live, int Queued) CountInto(World.StaleTally stale)
+    {
+        var live = 0;
+        foreach (var (call, _) in _queue.UnorderedItems)
+        {
+            if (call.IsLive)
+            {
+                live++;
+            }
+
+            stale.Check(call.Target, "scheduled calls");
+        }
+
+        return (live, _queue.Count);
+    }
 
     internal void Schedule(Component target, string name, Action action, float delay, float interval)
     {
@@ -108,6 +129,7 @@ public sealed class Scheduler
             else if (string.Equals(call.Name, name, StringComparison.Ordinal))
             {
                 call.Cancelled = true;
+                _cancelledQueued++;
                 list.RemoveAt(i);
                 PendingCount--;
                 Unlist(call);
@@ -128,6 +150,7 @@ public sealed class Scheduler
             if (call.IsLive)
             {
                 call.Cancelled = true;
+                _cancelledQueued++;
                 PendingCount--;
             }
         }
@@ -159,6 +182,39 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>
+    /// Drops the cancelled calls from the queue, so the components of a destroyed scene are not kept
+    /// reachable until the far-off moment their calls would have come up. Run after destructions.
+    /// </summary>
+    internal void SweepCancelled()
+    {
+        if (_cancelledQueued == 0)
+        {
+            return;
+        }
+
+        _sweep.Clear();
+        while (_queue.TryDequeue(out var call, out var key))
+        {
+            if (!call.Cancelled)
+            {
+                _sweep.Add((call, key));
+            }
+            else
+            {
+                Unqueue(call);
+            }
+        }
+
+        foreach (var (call, key) in _sweep)
+        {
+            _queue.Enqueue(call, key);
+        }
+
+        _sweep.Clear();
+        _cancelledQueued = 0;
+    }
+
     /// <summary>Fires every call due by <paramref name="now"/> that was scheduled before this pass began.</summary>
     internal void RunDue(double now)
     {
@@ -168,6 +224,7 @@ public sealed class Scheduler
             if (call.Cancelled)
             {
                 _queue.Dequeue();
+                _cancelledQueued--;
                 Unqueue(call);
                 continue;
             }

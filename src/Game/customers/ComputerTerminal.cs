@@ -79,6 +79,12 @@ public partial class ComputerTerminal : Interactable
 
     protected override void Update()
     {
+        // The terminal outlives store loads: holding a gone customer would keep the whole scene it came from.
+        if (currentConversation is Component served && !IsAlive(served))
+        {
+            currentConversation = null;
+        }
+
         if (isInUse && World.Input.Touch.GetButtonDown(TouchAction.Back))
         {
             TouchUI.Current.CanBack_Computer = false;

@@ -146,6 +146,89 @@ public sealed class LifecycleOrderTests : SceneTest
         Assert.False(EngineObject.IsAlive(dup.GameObject));
     }
 
+    public enum DuplicateMade
+    {
+        /// <summary>Built with the rest of a scene.</summary>
+        InSceneLoad,
+
+        /// <summary>A template's tree, made in a frame.</summary>
+        ByInstantiate,
+
+        /// <summary>Added to an object whose other parts are already running.</summary>
+        OnRunningObject,
+    }
+
+    /// <summary>
+    /// A singleton's duplicate destroys its own tree from its create call. Whatever had not come
+    /// alive yet (the loser, the parts under it) gets no calls at all; whatever was already running
+    /// is disabled and destroyed as usual. Either way nothing of the tree stays in the world's
+    /// registries: a renderer left there would be drawn, and keep its scene reachable, for good.
+    /// </summary>
+    [Theory]
+    [InlineData(DuplicateMade.InSceneLoad, "", "")]
+    [InlineData(DuplicateMade.ByInstantiate, "", "")]
+    [InlineData(DuplicateMade.OnRunningObject, "sib.OnDisable sib.OnDestroy", "kid.OnDisable kid.OnDestroy")]
+    public void A_duplicate_destroyed_during_create_leaves_nothing_of_its_tree_registered(DuplicateMade made, string sibling, string kid)
+    {
+        GameObject Tree()
+        {
+            var root = new GameObject("dup");
+            var child = new GameObject("kid", root.Transform);
+            Make("kid", child);
+            child.AddComponent<MeshRenderer>();
+            return root;
+        }
+
+        void Loser(GameObject go) => Make("dup", go, r => r.onAwake = self => self.Destroy(self.GameObject));
+
+        GameObject tree;
+        switch (made)
+        {
+            case DuplicateMade.InSceneLoad:
+                GameObject? built = null;
+                LoadFixture("dup scene", _ =>
+                {
+                    built = Tree();
+                    Loser(built);
+                });
+                tree = built!;
+                break;
+            case DuplicateMade.ByInstantiate:
+                tree = World.Instantiate(new Template("dup", _ =>
+                {
+                    var t = Tree();
+                    Loser(t);
+                    return t;
+                }));
+                break;
+            default:
+                tree = Tree();
+                Make("sib", tree);
+                Step();
+                Loser(tree);
+                break;
+        }
+
+        var child = tree.Transform.Children[0].GameObject;
+        _calls.RemoveAll(c => c.Contains("Update", StringComparison.Ordinal));
+        Step(2);
+
+        Assert.False(EngineObject.IsAlive(tree));
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.Equal(["dup.Awake"], Of("dup"));
+        string Later(string id) => string.Join(" ", Of(id).Where(c => c.EndsWith("Disable", StringComparison.Ordinal) || c.EndsWith("Destroy", StringComparison.Ordinal)));
+        Assert.Equal(sibling, Later("sib"));
+        Assert.Equal(kid, Later("kid"));
+        if (made != DuplicateMade.OnRunningObject)
+        {
+            Assert.Empty(Of("kid"));
+        }
+
+        Assert.DoesNotContain(RenderRegistry.Of(World).Renderers, r => r.GameObject == child);
+        var census = World.TakeCensus();
+        Assert.True(census.StaleReferences == 0, census.StalePlaces);
+    }
+
     [Fact]
     public void Instantiate_creates_and_enables_the_whole_tree_at_once_and_lets_the_caller_set_fields_before_the_first_tick()
     {

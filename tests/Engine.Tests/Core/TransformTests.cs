@@ -85,4 +85,80 @@ public sealed class TransformTests : SceneTest
     [Fact]
     public void Normalise_safe_gives_zero_for_tiny_vectors() =>
         Assert.Equal(Vector3.Zero, MathX.NormalizeSafe(new Vector3(0.000001f, 0, 0)));
+
+    public enum Write
+    {
+        LocalPosition,
+        LocalRotation,
+        LocalScale,
+        Position,
+        Rotation,
+    }
+
+    /// <summary>
+    /// Writing the value a transform already has moves nothing: no version bump for it or its subtree,
+    /// so what watches for moves (colliders, the static index, merged drawing) is not told of one.
+    /// </summary>
+    [Theory]
+    [InlineData(Write.LocalPosition)]
+    [InlineData(Write.LocalRotation)]
+    [InlineData(Write.LocalScale)]
+    [InlineData(Write.Position)]
+    [InlineData(Write.Rotation)]
+    public void A_write_that_changes_nothing_moves_nothing_and_one_that_does_moves_the_subtree(Write write)
+    {
+        var t = new GameObject("p").Transform;
+        t.LocalPosition = new Vector3(1, 2, 3);
+        t.LocalRotation = Rotations.Euler(0, 30, 0);
+        t.LocalScale = new Vector3(1, 2, 1);
+        var child = new GameObject("c", t).Transform;
+        var moves = 0;
+        t.Moved += () => moves++;
+        var version = (t.Version, child.Version);
+
+        void Apply(bool change)
+        {
+            var d = change ? 1f : 0f;
+            switch (write)
+            {
+                case Write.LocalPosition:
+                    t.LocalPosition += new Vector3(d, 0, 0);
+                    break;
+                case Write.LocalRotation:
+                    t.LocalRotation = Rotations.Euler(0, 30 + (10 * d), 0);
+                    break;
+                case Write.LocalScale:
+                    t.LocalScale = new Vector3(1 + d, 2, 1);
+                    break;
+                case Write.Position:
+                    t.Position += new Vector3(0, d, 0);
+                    break;
+                case Write.Rotation:
+                    t.Rotation = Rotations.Euler(0, 30 + (10 * d), 0);
+                    break;
+            }
+        }
+
+        Apply(change: false);
+        Assert.Equal(version, (t.Version, child.Version));
+        Assert.Equal(0, moves);
+
+        Apply(change: true);
+        Assert.True(t.Version > version.Item1 && child.Version > version.Item2);
+        Assert.Equal(1, moves);
+    }
+
+    [Fact]
+    public void An_animator_holding_a_still_pose_does_not_move_what_it_poses()
+    {
+        var hinge = new GameObject("Hinge");
+        var leaf = new GameObject("Leaf", hinge.Transform).Transform;
+        var shut = new AnimationClip("Shut", 1f, loop: true).Track("Leaf", TrackProperty.LocalEuler, new Keyframe(0f, new Vector3(0f, 5f, 0f)), new Keyframe(1f, new Vector3(0f, 5f, 0f)));
+        hinge.AddComponent<Animator>(a => a.controller = new AnimatorController("Door").State("Shut", shut, entry: true));
+        Step(3);
+        var version = leaf.Version;
+        Step(30);
+        Assert.Equal(version, leaf.Version);
+        Near(new Vector3(0f, 5f, 0f), leaf.LocalEulerAngles, 1e-3f);
+    }
 }

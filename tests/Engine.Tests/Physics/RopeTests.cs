@@ -63,6 +63,81 @@ public sealed class RopeTests : SceneTest
         Assert.Contains(rope.Contacts, c => c.Collider == bar);
     }
 
+    public enum Disturbance
+    {
+        AnchorMoves,
+        BarRemoved,
+        WalkerComes,
+        ParticlePinned,
+    }
+
+    /// <summary>
+    /// A cable at rest over a bar falls asleep and costs no steps; whatever could move it wakes it, and
+    /// it then does what an awake cable would: follows its end, drops off the gone bar, gives way to the
+    /// walker, follows its pin. While asleep it goes on reporting the contacts it lies on.
+    /// </summary>
+    [Theory]
+    [InlineData(Disturbance.AnchorMoves)]
+    [InlineData(Disturbance.BarRemoved)]
+    [InlineData(Disturbance.WalkerComes)]
+    [InlineData(Disturbance.ParticlePinned)]
+    public void A_rope_at_rest_sleeps_and_wakes_for_whatever_could_move_it(Disturbance disturbance)
+    {
+        Floor();
+        var bar = Box("Bar", new Vector3(0f, 1f, 0f), new Vector3(0.1f, 0.1f, 1f));
+        var right = Anchor("Right", new Vector3(0.6f, 1.3f, 0f));
+        var rope = MakeRope(Anchor("Left", new Vector3(-0.6f, 1.3f, 0f)), right, 2f, 24);
+        var reports = 0;
+        rope.CollisionReport += (_, contacts) => reports += contacts.Any(c => c.Collider == bar) ? 1 : 0;
+        Assert.True(WaitUntil(() => rope.IsSleeping, 10f), "the rope never came to rest");
+        var before = reports;
+        Advance(1f);
+        Assert.True(rope.IsSleeping);
+        Assert.True(reports - before >= 45, $"asleep, the bar contact was reported {reports - before} times in 1 s");
+
+        var middle = rope.ParticleCount / 2;
+        var pin = Anchor("Pin", new Vector3(0f, 1.6f, 0.3f));
+        switch (disturbance)
+        {
+            case Disturbance.AnchorMoves:
+                right.Position += new Vector3(0.3f, 0f, 0f);
+                break;
+            case Disturbance.BarRemoved:
+                World.Destroy(bar.GameObject);
+                break;
+            case Disturbance.WalkerComes:
+                var body = Controller(new Vector3(0.35f, 0f, -1.5f), radius: 0.25f);
+                body.GameObject.AddComponent<Walker>(w =>
+                {
+                    w.controller = body;
+                    w.walk = new Vector3(0f, 0f, 2f);
+                });
+                break;
+            case Disturbance.ParticlePinned:
+                rope.Pin(middle, pin);
+                break;
+        }
+
+        Assert.True(WaitUntil(() => !rope.IsSleeping, 3f), "nothing woke the rope");
+        Advance(2f);
+        switch (disturbance)
+        {
+            case Disturbance.AnchorMoves:
+                Assert.Equal(right.Position, rope.GetParticle(rope.ParticleCount - 1));
+                break;
+            case Disturbance.BarRemoved:
+                Assert.True(rope.GetParticle(middle).Y < 0.9f, $"the middle still rests where the bar was: {rope.GetParticle(middle)}");
+                break;
+            case Disturbance.WalkerComes:
+                var pushed = rope.GetParticle((rope.ParticleCount * 3) / 4);
+                Assert.True(MathF.Abs(pushed.Z) > 0.05f, $"the walker went through the cable: {pushed}");
+                break;
+            case Disturbance.ParticlePinned:
+                Assert.Equal(pin.Position, rope.GetParticle(middle));
+                break;
+        }
+    }
+
     [Fact]
     public void With_kinematic_for_particles_the_body_drives_the_rope_end()
     {

@@ -234,6 +234,18 @@ public sealed class ComputerTerminalTests : SceneTest
     }
 
     [Fact]
+    public void The_terminal_lets_go_of_a_customer_who_is_gone_and_keeps_one_who_is_not()
+    {
+        var customer = _f.Serve();
+        Step();
+        Assert.Same(customer, Terminal.currentConversation);
+
+        World.Destroy(customer.GameObject);
+        Step(2);
+        Assert.Null(Terminal.currentConversation);
+    }
+
+    [Fact]
     public void The_first_description_question_queues_the_ask_hint_three_seconds_later_once()
     {
         _f.Serve();
