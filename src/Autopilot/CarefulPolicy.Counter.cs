@@ -130,34 +130,7 @@ public sealed partial class CarefulPolicy
         }
     }
 
-    private static IEnumerable<object?> Sell(PlayerControls controls, CheckoutRegister register, CustomerCheck check)
-    {
-        foreach (var item in register.spawnedItems.Select(i => i.GetComponent<CounterItem>()!).ToList())
-        {
-            foreach (var f in controls.Use(item))
-            {
-                yield return f;
-            }
-        }
-
-        var device = register.paymentDevice!;
-        foreach (var f in controls.WaitFor(() => device.paymentReady, 3f, "the payment device"))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.Use(device))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => !register.TransactionOpen, 3f, "the sale to close"))
-        {
-            yield return f;
-        }
-
-        check.Served = true;
-    }
+    private static IEnumerable<object?> Sell(PlayerControls controls, CheckoutRegister register, CustomerCheck check) => TillSteps.Sell(controls, register, check);
 
     private IEnumerable<object?> Shoot(PlayerControls controls, Customer customer, CustomerCheck check)
     {

@@ -24,21 +24,26 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
     private readonly List<CustomerCheck> _checks = [];
     private readonly StoreAnchors _anchors;
     private readonly int _nights;
+    private readonly StoreChores _chores;
 
     /// <summary>Plays this many nights of the store whose places the anchors give, from the first.</summary>
     public CarefulPolicy(StoreAnchors anchors, int nights = 1)
     {
         _anchors = anchors;
         _nights = nights;
+        _chores = new StoreChores(anchors);
     }
 
     /// <summary>Every customer served or shot so far, in order.</summary>
     public IReadOnlyList<CustomerCheck> Checks => _checks;
 
     /// <summary>Deliveries let in and shelves stocked from them.</summary>
-    public int DeliveriesTaken { get; private set; }
+    public int DeliveriesTaken => _chores.DeliveriesTaken;
 
-    public int ProductsShelved { get; private set; }
+    public int ProductsShelved => _chores.ProductsShelved;
+
+    /// <summary>Stains wiped with the mop.</summary>
+    public int StainsMopped => _chores.StainsMopped;
 
     /// <summary>The ledger's figures as each night's report showed them.</summary>
     public List<(int Income, int FakeMoney, int Fines, int Spared, bool Hunt)> Reports { get; } = [];
@@ -64,18 +69,7 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 yield break;
             }
 
-            // The report counts its lines up first; its next-night button comes with the verdict.
-            foreach (var f in controls.WaitFor(() => Shown(ledger.reportDoneObject), 30f, "the report's verdict"))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.Click(ButtonUnder(ledger.reportPanel!, "NextNight")))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.WaitFor(() => !ReportShown(), 3f, "the next night to start"))
+            foreach (var f in TillSteps.NextNight(controls))
             {
                 yield return f;
             }
@@ -95,9 +89,9 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 continue;
             }
 
-            if (DeliveryWaiting())
+            if (_chores.DeliveryWaiting())
             {
-                foreach (var f in TakeDelivery(controls))
+                foreach (var f in _chores.TakeDelivery(controls))
                 {
                     yield return f;
                 }
@@ -105,10 +99,10 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 continue;
             }
 
-            var stain = NextStain(register);
+            var stain = _chores.NextStain(register);
             if (EngineObject.IsAlive(stain))
             {
-                foreach (var f in Mop(controls, stain))
+                foreach (var f in _chores.Mop(controls, stain))
                 {
                     yield return f;
                 }
@@ -141,31 +135,15 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
         }
     }
 
-    private static bool ReportShown()
-    {
-        var ledger = ShiftLedger.Instance;
-        return EngineObject.IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
-    }
-
-    private bool DeliveryWaiting()
-    {
-        var drop = _anchors.Delivery;
-        return EngineObject.IsAlive(drop) && EngineObject.IsAlive(drop.doorMarker) && drop.doorMarker.ActiveInHierarchy;
-    }
+    private static bool ReportShown() => TillSteps.ReportShown();
 
     private static GameObject? MatchFor(ComputerTerminal terminal, string name) =>
         terminal.resultButtons.FirstOrDefault(b => EngineObject.IsAlive(b) && b.ActiveInHierarchy
             && b.GetComponent<TerminalListButton>() is { } label && EngineObject.IsAlive(label.labelText) && label.labelText.text == name);
 
-    private static Button ButtonUnder(GameObject under, string name) =>
-        Live.Need(under.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == name), $"no button {name} under {under.Name}");
+    private static Button ButtonUnder(GameObject under, string name) => TillSteps.ButtonUnder(under, name);
 
-    private static bool Shown(GameObject? go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+    private static bool Shown(GameObject? go) => TillSteps.Shown(go);
 
-    private static float FlatDistance(Vector3 a, Vector3 b)
-    {
-        var d = a - b;
-        d.Y = 0f;
-        return d.Length();
-    }
+    private static float FlatDistance(Vector3 a, Vector3 b) => TillSteps.FlatDistance(a, b);
 }

@@ -245,6 +245,39 @@ public sealed class PlayerControls
         yield return null;
     }
 
+    /// <summary>
+    /// Looks at a place and holds an action there (a trap set on the floor, planks held on a
+    /// doorway) until the game says it is done, then lets go.
+    /// </summary>
+    public IEnumerable<object?> HoldOn(TouchAction action, Func<Vector3> point, Func<bool> done, string what, float seconds, Func<string>? state = null)
+    {
+        foreach (var f in Aim(point, () => true, what, 1f))
+        {
+            yield return f;
+        }
+
+        Doing = $"holding {action} on {what}";
+        var (look, _) = Pilots();
+        _input.Hold(action);
+        for (var t = 0f; !done(); t += Delta)
+        {
+            look.Toward(point(), 1f);
+            if (t > seconds)
+            {
+                _input.Release(action);
+                throw new AutopilotStalledException($"holding {action} did not finish {what} at {point()} from {Rig.Transform.Position}; the view meets {ViewMeets()}{(state is null ? string.Empty : "; " + state())}");
+            }
+
+            yield return null;
+        }
+
+        _input.Release(action);
+        yield return null;
+    }
+
+    /// <summary>Taps an action this frame without waiting (a shot while the view keeps tracking).</summary>
+    public void TapNow(TouchAction action) => _input.Tap(action);
+
     /// <summary>Taps an action (Back, Fire, Reload) and lets two frames pass.</summary>
     public IEnumerable<object?> Press(TouchAction action)
     {

@@ -5,9 +5,26 @@ using GraveyardShift.Game;
 
 namespace GraveyardShift.Autopilot;
 
-/// <summary>The careful clerk between customers: the delivery at the back door, a shelf stocked from it, the first chores' stains.</summary>
-public sealed partial class CarefulPolicy
+/// <summary>
+/// The clerk's work between customers, whichever way he treats them: the delivery at the back
+/// door, a shelf stocked from it, the first chores' stains.
+/// </summary>
+public sealed class StoreChores(StoreAnchors anchors)
 {
+    private readonly StoreAnchors _anchors = anchors;
+
+    /// <summary>Deliveries let in and shelves stocked from them.</summary>
+    public int DeliveriesTaken { get; private set; }
+
+    public int ProductsShelved { get; private set; }
+
+    /// <summary>The van has been and its driver waits at the back door.</summary>
+    public bool DeliveryWaiting()
+    {
+        var drop = _anchors.Delivery;
+        return EngineObject.IsAlive(drop) && EngineObject.IsAlive(drop.doorMarker) && drop.doorMarker.ActiveInHierarchy;
+    }
+
     /// <summary>Stains wiped with the mop.</summary>
     public int StainsMopped { get; private set; }
 
@@ -15,7 +32,7 @@ public sealed partial class CarefulPolicy
     /// A stain of the first chores, once the night has set them and nobody waits at the till. A
     /// stain the mop did not wipe is not tried again, so a stain out of reach stalls only once.
     /// </summary>
-    private Stain? NextStain(CheckoutRegister register)
+    public Stain? NextStain(CheckoutRegister register)
     {
         var tutorial = TutorialObjectives.Instance;
         if (!EngineObject.IsAlive(tutorial) || !tutorial.choresStarted || EngineObject.IsAlive(register.currentCustomer as Customer))
@@ -30,7 +47,7 @@ public sealed partial class CarefulPolicy
     }
 
     /// <summary>Takes the mop from its bucket, stands a stride off the stain, looks down on it and scrubs until it is wiped, then drops the mop back.</summary>
-    private IEnumerable<object?> Mop(PlayerControls controls, Stain stain)
+    public IEnumerable<object?> Mop(PlayerControls controls, Stain stain)
     {
         var hands = PlayerControls.Rig.hands!;
         if (hands.heldIndex != PlayerHands.MOP)
@@ -70,7 +87,7 @@ public sealed partial class CarefulPolicy
         }
     }
 
-    private IEnumerable<object?> TakeDelivery(PlayerControls controls)
+    public IEnumerable<object?> TakeDelivery(PlayerControls controls)
     {
         var door = _anchors.BackDoor!;
         foreach (var f in controls.WalkTo(door.Position, "the back door", 0.8f))
