@@ -275,6 +275,15 @@ public sealed class PlayerControls
         yield return null;
     }
 
+    /// <summary>Taps a raw key ("f" sets off the charge) and lets two frames pass.</summary>
+    public IEnumerable<object?> PressKey(string key)
+    {
+        Doing = "pressing the key " + key;
+        _input.TapKey(key);
+        yield return null;
+        yield return null;
+    }
+
     /// <summary>Taps an action this frame without waiting (a shot while the view keeps tracking).</summary>
     public void TapNow(TouchAction action) => _input.Tap(action);
 

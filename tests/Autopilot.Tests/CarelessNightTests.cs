@@ -34,6 +34,7 @@ public sealed class CarelessNightTests(ITestOutputHelper output) : SceneTest
         var (anchors, policy, _) = PlayNights(Host, 2, output);
 
         AssertServedEveryone(policy, NightPlan.AllCustomers.ToList());
+        Assert.Equal(2, policy.Hunt.HuntsSurvived);
         Assert.Equal(2, policy.Reports.Count);
         for (var night = 0; night < 2; night++)
         {
@@ -66,7 +67,7 @@ public sealed class CarelessNightTests(ITestOutputHelper output) : SceneTest
         {
             wall.Stop();
             var simulated = pilot.Frames / (float)host.FramesPerSecond;
-            output.WriteLine($"customers {policy.Checks.Count}, deliveries {policy.DeliveriesTaken}, stains {policy.StainsMopped}, traps {policy.Hunt.TrapsSet}, shots {policy.Hunt.ShotsFired}, hunts survived {policy.Hunt.HuntsSurvived}");
+            output.WriteLine($"customers {policy.Checks.Count}, deliveries {policy.DeliveriesTaken}, stains {policy.StainsMopped}, traps {policy.Hunt.TrapsSet}, charges {policy.Hunt.ChargesFired}/{policy.Hunt.ChargesSet}, barricades {policy.Hunt.Barricades}, shots {policy.Hunt.ShotsFired}, hunts survived {policy.Hunt.HuntsSurvived}");
             output.WriteLine($"{nights} night(s): {simulated:F0} game s in {wall.Elapsed.TotalSeconds:F1} wall s ({simulated / wall.Elapsed.TotalSeconds:F1}x) at {host.FramesPerSecond} fps; still {pilot.Controls.Doing}");
         }
 
