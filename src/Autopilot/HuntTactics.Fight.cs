@@ -26,7 +26,7 @@ public sealed partial class HuntTactics
                 yield return f;
             }
 
-            foreach (var f in controls.WalkTo(Post, "the back corner", 0.3f))
+            foreach (var f in controls.WalkTo(Post, "the back corner", WALK_ARRIVE, WALK_SECONDS, required: false))
             {
                 yield return f;
             }
@@ -65,12 +65,12 @@ public sealed partial class HuntTactics
                 quiet = 0f;
                 var head = HeadOf(target);
                 var aimed = 0f;
-                foreach (var f in controls.Aim(() => head.Bounds.Center + new Vector3(0f, 0.04f, 0f), () => !Hunting(target) || (hands.canShoot && hands.ammo > 0 && (ShotMeets(hands, head) || (aimed += Delta(rig)) > HEAD_AIM_SECONDS)), target.GameObject.Name + "'s head", 0.5f))
+                foreach (var f in controls.Aim(() => head.Bounds.Center + new Vector3(0f, 0.04f, 0f), () => !Hunting(target) || (hands.canShoot && hands.ammo > 0 && (ShotMeets(hands, head) || (aimed += Delta(rig)) > HEAD_AIM_SECONDS)), target.GameObject.Name + "'s head", 0.5f, required: false))
                 {
                     yield return f;
                 }
 
-                if (Hunting(target))
+                if (controls.LastAimReached && Hunting(target))
                 {
                     controls.TapNow(TouchAction.Fire);
                     ShotsFired++;
@@ -85,7 +85,7 @@ public sealed partial class HuntTactics
             {
                 // A bitten creature the doorway's edge hides would wander on over the other trap.
                 movedAside = true;
-                foreach (var f in controls.WalkTo(SidePost, "along the far wall", 0.3f))
+                foreach (var f in controls.WalkTo(SidePost, "along the far wall", WALK_ARRIVE, WALK_SECONDS, required: false))
                 {
                     yield return f;
                 }

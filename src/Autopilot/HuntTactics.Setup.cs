@@ -26,7 +26,7 @@ public sealed partial class HuntTactics
             yield return f;
         }
 
-        foreach (var f in controls.WalkTo(Post, "the back corner", 0.3f))
+        foreach (var f in controls.WalkTo(Post, "the back corner", WALK_ARRIVE, WALK_SECONDS, required: false))
         {
             yield return f;
         }

@@ -42,14 +42,25 @@ public sealed partial class HuntTactics
     /// <summary>Where he stands to set them, looking out through the doorway.</summary>
     public static readonly Vector3 TrapStand = new(5.2f, 0f, -9.4f);
 
-    /// <summary>The far corner of the back room, facing the doorway.</summary>
-    public static readonly Vector3 Post = new(1.3f, 0f, -10.5f);
+    /// <summary>
+    /// Against the back room's far wall, facing the doorway: more than the four metres within which
+    /// a creature hears anyone from the floor in front of the coolers on the other side of the wall.
+    /// </summary>
+    public static readonly Vector3 Post = new(2.1f, 0f, -11.0f);
 
     /// <summary>Along the far wall from the post, from where the doorway's edge no longer hides the floor just outside it.</summary>
-    public static readonly Vector3 SidePost = new(2.6f, 0f, -10.6f);
+    public static readonly Vector3 SidePost = new(3.2f, 0f, -11.0f);
 
     /// <summary>The bare wall behind the post, shot at to be heard.</summary>
-    public static readonly Vector3 LureWall = new(1.3f, 1.5f, BackRoomBuilder.BACK_Z);
+    public static readonly Vector3 LureWall = new(2.1f, 1.5f, BackRoomBuilder.BACK_Z);
+
+    /// <summary>
+    /// How near the post will do, and how long he tries for it: the delivery's boxes may lie about
+    /// the back room, and a clerk still walking about when the creatures come is a clerk heard.
+    /// </summary>
+    public const float WALK_ARRIVE = 0.15f;
+
+    public const float WALK_SECONDS = 8f;
 
     /// <summary>Seconds without a creature in view before he fires at the wall again.</summary>
     public const float LURE_SECONDS = 8f;

@@ -65,9 +65,13 @@ public sealed class PlayerControls
         }
     }
 
-    /// <summary>Walks to the open floor nearest the point.</summary>
-    public IEnumerable<object?> WalkTo(Vector3 point, string where, float arrive = 0.6f)
+    /// <summary>False when the last <see cref="WalkTo"/> that was allowed to give up did.</summary>
+    public bool LastWalkReached { get; private set; }
+
+    /// <summary>Walks to the open floor nearest the point; one allowed to give up stops where it is once its time is out.</summary>
+    public IEnumerable<object?> WalkTo(Vector3 point, string where, float arrive = 0.6f, float seconds = WALK_SECONDS, bool required = true)
     {
+        LastWalkReached = false;
         Doing = "walking to " + where;
         var (_, walk) = Pilots();
         var grid = Live.Need(_world.FindObjectOfType<NavGrid>(), "the scene has no navigation grid");
@@ -79,14 +83,21 @@ public sealed class PlayerControls
         walk.ArriveDistance = arrive;
         for (var t = 0f; !walk.Toward(floor); t += Delta)
         {
-            if (t > WALK_SECONDS)
+            if (t > seconds)
             {
                 walk.Stop();
+                if (!required)
+                {
+                    yield break;
+                }
+
                 throw new AutopilotStalledException($"did not reach {where}: stopped at {Rig.Transform.Position} after {walk.Sidesteps} sidesteps{(Rig.motor.OrNull()?.movementLocked == true ? ", the player held in place" : string.Empty)}");
             }
 
             yield return null;
         }
+
+        LastWalkReached = true;
     }
 
     /// <summary>False when the last <see cref="Approach"/> that was allowed to give up did.</summary>
@@ -141,21 +152,32 @@ public sealed class PlayerControls
         }
     }
 
-    /// <summary>Turns the view onto a point until the condition holds too.</summary>
-    public IEnumerable<object?> Aim(Func<Vector3> point, Func<bool> until, string what, float tolerance = 0.5f)
+    /// <summary>False when the last <see cref="Aim"/> that was allowed to give up did.</summary>
+    public bool LastAimReached { get; private set; }
+
+    /// <summary>Turns the view onto a point until the condition holds too; one allowed to give up (a moving target) just stops trying.</summary>
+    public IEnumerable<object?> Aim(Func<Vector3> point, Func<bool> until, string what, float tolerance = 0.5f, bool required = true)
     {
+        LastAimReached = false;
         Doing = "aiming at " + what;
         var (look, _) = Pilots();
         for (var t = 0f; !(look.Toward(point(), tolerance) && until()); t += Delta)
         {
             if (t > AIM_SECONDS)
             {
+                if (!required)
+                {
+                    yield break;
+                }
+
                 var offered = Probe.current;
                 throw new AutopilotStalledException($"could not aim at {what} from {Rig.Transform.Position}; the probe offers {(EngineObject.IsAlive(offered) ? PathOf(offered.Transform) : "nothing")}");
             }
 
             yield return null;
         }
+
+        LastAimReached = true;
     }
 
     /// <summary>Turns the view until the probe offers this thing, then presses Interactive once.</summary>
