@@ -33,16 +33,20 @@ public sealed partial class HuntTactics
         }
 
         var doorway = new Vector3(TrapSpots[1].X, 1.3f, TrapSpots[1].Z);
-        var quiet = LURE_SECONDS - LureTrapEvent.ACTIVATE_DELAY;
+        var time = rig.World.Time;
+        var started = time.GameTime;
+
+        // The first shot comes as the creatures wake; later ones after a quiet spell.
+        var lastHeard = started - LURE_SECONDS + LureTrapEvent.ACTIVATE_DELAY;
         var movedAside = false;
-        for (var t = 0f; director.huntActive; t += Delta(rig))
+        while (director.huntActive)
         {
             if (man.isDead)
             {
                 throw new AutopilotStalledException($"the player was killed in the hunt at {rig.Transform.Position}");
             }
 
-            if (t > HUNT_SECONDS)
+            if (time.GameTime - started > HUNT_SECONDS)
             {
                 throw new AutopilotStalledException($"the hunt did not end within {HUNT_SECONDS} s; awake: {string.Join(", ", Awake().Select(s => $"{s.GameObject.Name} at {s.Transform.Position} with {s.health!.currentHealth}"))}");
             }
@@ -62,7 +66,7 @@ public sealed partial class HuntTactics
             {
                 // For the head: a shot there does double, so one finishes a bitten creature before
                 // the hit sends it running, over the other trap, at him.
-                quiet = 0f;
+                lastHeard = time.GameTime;
                 var head = HeadOf(target);
                 var aimed = 0f;
                 foreach (var f in controls.Aim(() => head.Bounds.Center + new Vector3(0f, 0.04f, 0f), () => !Hunting(target) || (hands.canShoot && hands.ammo > 0 && (ShotMeets(hands, head) || (aimed += Delta(rig)) > HEAD_AIM_SECONDS)), target.GameObject.Name + "'s head", 0.5f, required: false))
@@ -111,10 +115,9 @@ public sealed partial class HuntTactics
                 continue;
             }
 
-            quiet += Delta(rig);
-            if (quiet >= LURE_SECONDS && awake.Count > 0)
+            if (time.GameTime - lastHeard >= LURE_SECONDS && awake.Count > 0)
             {
-                quiet = 0f;
+                lastHeard = time.GameTime;
                 foreach (var f in controls.Aim(() => LureWall, () => hands.canShoot, "the back wall", 2f))
                 {
                     yield return f;
