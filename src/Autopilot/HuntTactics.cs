@@ -22,7 +22,9 @@ namespace GraveyardShift.Autopilot;
 /// He shoots only a creature that is nearly dead or upon him: a hit sends it running at the
 /// shooter. He acts only through the player's inputs and sees the creatures as the screen shows
 /// them; how many are coming he reads off the announcement. On the two nights the plan has, the
-/// first night's two creatures take the two traps and the second night's three the charge.
+/// first night's two creatures take the two traps and the second night's three the charge. The
+/// charge holds only if all three gather before one of them gets through the doorway; when one
+/// does, he has nothing left that stops a creature at full strength, and it kills him.
 /// </summary>
 public sealed partial class HuntTactics
 {
