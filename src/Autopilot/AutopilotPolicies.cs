@@ -8,6 +8,7 @@ public static class AutopilotPolicies
     private static readonly (string Name, Func<IAutopilotPolicy> Create)[] s_policies =
     [
         ("careful", () => new CarefulPolicy(nights: NightPlan.Nights.Length)),
+        ("careless", () => new CarelessPolicy(nights: NightPlan.Nights.Length)),
     ];
 
     public static IReadOnlyList<string> Names { get; } = [.. s_policies.Select(p => p.Name)];

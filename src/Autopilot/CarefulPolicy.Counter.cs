@@ -130,58 +130,7 @@ public sealed partial class CarefulPolicy
         }
     }
 
-    private static IEnumerable<object?> Sell(PlayerControls controls, CheckoutRegister register, CustomerCheck check)
-    {
-        var device = register.paymentDevice!;
-        var name = check.NpcName;
-
-        // A customer who walks on to the counter after his lines (the robber) opens his sale once
-        // more there, with fresh goods: whatever was scanned before goes, and the goods are scanned again.
-        for (var round = 0; register.TransactionOpen; round++)
-        {
-            if (round >= MAX_SALE_ROUNDS)
-            {
-                throw new AutopilotStalledException($"the sale of {name} started again {round} times");
-            }
-
-            foreach (var f in controls.WaitFor(() => !register.TransactionOpen || register.spawnedItems.Count == register.itemCount, 3f, "the goods of " + name + " on the counter"))
-            {
-                yield return f;
-            }
-
-            var goods = register.spawnedItems.Where(EngineObject.IsAlive).Select(i => i.GetComponent<CounterItem>()).Where(i => EngineObject.IsAlive(i) && i.isInteractable).ToList();
-            foreach (var item in goods)
-            {
-                foreach (var f in controls.Use(item!))
-                {
-                    yield return f;
-                }
-            }
-
-            var scanned = register.scannedCount;
-            foreach (var f in controls.WaitFor(() => device.paymentReady || register.scannedCount < scanned || !register.TransactionOpen, 3f, "the payment device"))
-            {
-                yield return f;
-            }
-
-            if (!device.paymentReady)
-            {
-                continue;
-            }
-
-            foreach (var f in controls.Use(device))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.WaitFor(() => !register.TransactionOpen || !device.paymentReady, 3f, "the sale to close"))
-            {
-                yield return f;
-            }
-        }
-
-        check.Served = true;
-    }
+    private static IEnumerable<object?> Sell(PlayerControls controls, CheckoutRegister register, CustomerCheck check) => TillSteps.Sell(controls, register, check);
 
     private IEnumerable<object?> Shoot(PlayerControls controls, Customer customer, CustomerCheck check)
     {

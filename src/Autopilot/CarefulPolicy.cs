@@ -28,6 +28,7 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
     private readonly StoreAnchors? _given;
     private readonly int _nights;
     private StoreAnchors _anchors = null!;
+    private readonly StoreChores _chores;
 
     /// <summary>
     /// Plays on from whatever night the store is in until the report of night <paramref name="nights"/>.
@@ -38,15 +39,19 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
     {
         _given = anchors;
         _nights = nights;
+        _chores = new StoreChores(anchors);
     }
 
     /// <summary>Every customer served or shot so far, in order; a restore forgets those the night goes back past.</summary>
     public IReadOnlyList<CustomerCheck> Checks => _checks;
 
-    /// <summary>Deliveries let in and shelves stocked from them (every time, a restored night's again too).</summary>
-    public int DeliveriesTaken { get; private set; }
+    /// <summary>Deliveries let in and shelves stocked from them.</summary>
+    public int DeliveriesTaken => _chores.DeliveriesTaken;
 
-    public int ProductsShelved { get; private set; }
+    public int ProductsShelved => _chores.ProductsShelved;
+
+    /// <summary>Stains wiped with the mop.</summary>
+    public int StainsMopped => _chores.StainsMopped;
 
     /// <summary>Each night's report as it showed, by night.</summary>
     public List<NightReport> Reports { get; } = [];
@@ -63,6 +68,7 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
 
         Starts++;
         _anchors = StoreState.Anchors(controls.World) ?? _given ?? throw new AutopilotStalledException("no store scene has been built");
+        _chores.Anchors = _anchors;
         var timeline = NightTimeline.Instance!;
 
         // What the game went back past is undone: those customers come again, that report shows again.
@@ -88,18 +94,7 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 yield break;
             }
 
-            // The report counts its lines up first; its next-night button comes with the verdict.
-            foreach (var f in controls.WaitFor(() => Shown(ledger.reportDoneObject), 30f, "the report's verdict"))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.Click(ButtonUnder(ledger.reportPanel!, "NextNight")))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.WaitFor(() => !StoreState.ReportShown(), 3f, "the next night to start"))
+            foreach (var f in TillSteps.NextNight(controls))
             {
                 yield return f;
             }
@@ -119,9 +114,9 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 continue;
             }
 
-            if (DeliveryWaiting())
+            if (_chores.DeliveryWaiting())
             {
-                foreach (var f in TakeDelivery(controls))
+                foreach (var f in _chores.TakeDelivery(controls))
                 {
                     yield return f;
                 }
@@ -129,10 +124,10 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
                 continue;
             }
 
-            var stain = NextStain(register);
+            var stain = _chores.NextStain(register);
             if (EngineObject.IsAlive(stain))
             {
-                foreach (var f in Mop(controls, stain))
+                foreach (var f in _chores.Mop(controls, stain))
                 {
                     yield return f;
                 }
@@ -165,25 +160,14 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
         }
     }
 
-    private bool DeliveryWaiting()
-    {
-        var drop = _anchors.Delivery;
-        return EngineObject.IsAlive(drop) && EngineObject.IsAlive(drop.doorMarker) && drop.doorMarker.ActiveInHierarchy;
-    }
 
     private static GameObject? MatchFor(ComputerTerminal terminal, string name) =>
         terminal.resultButtons.FirstOrDefault(b => EngineObject.IsAlive(b) && b.ActiveInHierarchy
             && b.GetComponent<TerminalListButton>() is { } label && EngineObject.IsAlive(label.labelText) && label.labelText.text == name);
 
-    private static Button ButtonUnder(GameObject under, string name) =>
-        Live.Need(under.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == name), $"no button {name} under {under.Name}");
+    private static Button ButtonUnder(GameObject under, string name) => TillSteps.ButtonUnder(under, name);
 
-    private static bool Shown(GameObject? go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+    private static bool Shown(GameObject? go) => TillSteps.Shown(go);
 
-    private static float FlatDistance(Vector3 a, Vector3 b)
-    {
-        var d = a - b;
-        d.Y = 0f;
-        return d.Length();
-    }
+    private static float FlatDistance(Vector3 a, Vector3 b) => TillSteps.FlatDistance(a, b);
 }

@@ -67,9 +67,13 @@ public sealed class PlayerControls
         }
     }
 
-    /// <summary>Walks to the open floor nearest the point.</summary>
-    public IEnumerable<object?> WalkTo(Vector3 point, string where, float arrive = 0.6f)
+    /// <summary>False when the last <see cref="WalkTo"/> that was allowed to give up did.</summary>
+    public bool LastWalkReached { get; private set; }
+
+    /// <summary>Walks to the open floor nearest the point; one allowed to give up stops where it is once its time is out.</summary>
+    public IEnumerable<object?> WalkTo(Vector3 point, string where, float arrive = 0.6f, float seconds = WALK_SECONDS, bool required = true)
     {
+        LastWalkReached = false;
         Doing = "walking to " + where;
         var (_, walk) = Pilots();
         var grid = Live.Need(_world.FindObjectOfType<NavGrid>(), "the scene has no navigation grid");
@@ -81,14 +85,21 @@ public sealed class PlayerControls
         walk.ArriveDistance = arrive;
         for (var t = 0f; !walk.Toward(floor); t += Delta)
         {
-            if (t > WALK_SECONDS)
+            if (t > seconds)
             {
                 walk.Stop();
+                if (!required)
+                {
+                    yield break;
+                }
+
                 throw new AutopilotStalledException($"did not reach {where}: stopped at {Rig.Transform.Position} after {walk.Sidesteps} sidesteps{(Rig.motor.OrNull()?.movementLocked == true ? ", the player held in place" : string.Empty)}");
             }
 
             yield return null;
         }
+
+        LastWalkReached = true;
     }
 
     /// <summary>False when the last <see cref="Approach"/> that was allowed to give up did.</summary>
@@ -143,21 +154,32 @@ public sealed class PlayerControls
         }
     }
 
-    /// <summary>Turns the view onto a point until the condition holds too.</summary>
-    public IEnumerable<object?> Aim(Func<Vector3> point, Func<bool> until, string what, float tolerance = 0.5f)
+    /// <summary>False when the last <see cref="Aim"/> that was allowed to give up did.</summary>
+    public bool LastAimReached { get; private set; }
+
+    /// <summary>Turns the view onto a point until the condition holds too; one allowed to give up (a moving target) just stops trying.</summary>
+    public IEnumerable<object?> Aim(Func<Vector3> point, Func<bool> until, string what, float tolerance = 0.5f, bool required = true)
     {
+        LastAimReached = false;
         Doing = "aiming at " + what;
         var (look, _) = Pilots();
         for (var t = 0f; !(look.Toward(point(), tolerance) && until()); t += Delta)
         {
             if (t > AIM_SECONDS)
             {
+                if (!required)
+                {
+                    yield break;
+                }
+
                 var offered = Probe.current;
                 throw new AutopilotStalledException($"could not aim at {what} from {Rig.Transform.Position}; the probe offers {(EngineObject.IsAlive(offered) ? PathOf(offered.Transform) : "nothing")}");
             }
 
             yield return null;
         }
+
+        LastAimReached = true;
     }
 
     /// <summary>Turns the view until the probe offers this thing, then presses Interactive once.</summary>
@@ -246,6 +268,48 @@ public sealed class PlayerControls
         _input.Release(TouchAction.Use);
         yield return null;
     }
+
+    /// <summary>
+    /// Looks at a place and holds an action there (a trap set on the floor, planks held on a
+    /// doorway) until the game says it is done, then lets go.
+    /// </summary>
+    public IEnumerable<object?> HoldOn(TouchAction action, Func<Vector3> point, Func<bool> done, string what, float seconds, Func<string>? state = null)
+    {
+        foreach (var f in Aim(point, () => true, what, 1f))
+        {
+            yield return f;
+        }
+
+        Doing = $"holding {action} on {what}";
+        var (look, _) = Pilots();
+        _input.Hold(action);
+        for (var t = 0f; !done(); t += Delta)
+        {
+            look.Toward(point(), 1f);
+            if (t > seconds)
+            {
+                _input.Release(action);
+                throw new AutopilotStalledException($"holding {action} did not finish {what} at {point()} from {Rig.Transform.Position}; the view meets {ViewMeets()}{(state is null ? string.Empty : "; " + state())}");
+            }
+
+            yield return null;
+        }
+
+        _input.Release(action);
+        yield return null;
+    }
+
+    /// <summary>Taps a raw key ("f" sets off the charge) and lets two frames pass.</summary>
+    public IEnumerable<object?> PressKey(string key)
+    {
+        Doing = "pressing the key " + key;
+        _input.TapKey(key);
+        yield return null;
+        yield return null;
+    }
+
+    /// <summary>Taps an action this frame without waiting (a shot while the view keeps tracking).</summary>
+    public void TapNow(TouchAction action) => _input.Tap(action);
 
     /// <summary>Taps an action (Back, Fire, Reload) and lets two frames pass.</summary>
     public IEnumerable<object?> Press(TouchAction action)

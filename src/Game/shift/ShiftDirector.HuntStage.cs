@@ -73,7 +73,13 @@ public sealed partial class ShiftDirector
         SceneObjects.SetActive(shiftHud, false);
     }
 
-    void IHuntStage.ShowHuntPrompt() => SceneObjects.SetActive(huntPrompt, true);
+    // The prompt is a button on the card: with the cursor still captured from walking, no click
+    // could ever reach it and the hunt would wait for good.
+    void IHuntStage.ShowHuntPrompt()
+    {
+        SceneObjects.SetActive(huntPrompt, true);
+        GlobalSetting.SetCursor(CursorMode.None, true);
+    }
 
     void IHuntStage.ShowCountdown(int seconds) =>
         SceneObjects.SetText(countdownText, seconds.ToString(CultureInfo.InvariantCulture) + " 秒");

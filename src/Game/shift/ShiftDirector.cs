@@ -328,8 +328,12 @@ public sealed partial class ShiftDirector : Component, IShiftTimer, IHintToast, 
 
     public void ShowHuntPrompt() => _hunt.ShowHuntPrompt();
 
-    /// <summary>Counts 59 down to 0, one tick a second, and starts the hunt at 59 s.</summary>
-    public void StartCountingDown() => _hunt.StartCountingDown();
+    /// <summary>Counts 59 down to 0, one tick a second, and starts the hunt at 59 s; the player walks again, so the cursor is captured.</summary>
+    public void StartCountingDown()
+    {
+        _hunt.StartCountingDown();
+        GlobalSetting.SetCursor(CursorMode.Locked, false);
+    }
 
     public void TickCountdown() => _hunt.TickCountdown();
 

@@ -5,9 +5,27 @@ using GraveyardShift.Game;
 
 namespace GraveyardShift.Autopilot;
 
-/// <summary>The careful clerk between customers: the delivery at the back door, a shelf stocked from it, the first chores' stains.</summary>
-public sealed partial class CarefulPolicy
+/// <summary>
+/// The clerk's work between customers, whichever way he treats them: the delivery at the back
+/// door, a shelf stocked from it, the first chores' stains.
+/// </summary>
+public sealed class StoreChores(StoreAnchors? anchors)
 {
+    /// <summary>The places of the store now loaded; a policy sets them again whenever it starts (a reload builds a new store).</summary>
+    public StoreAnchors Anchors { get; set; } = anchors!;
+
+    /// <summary>Deliveries let in and shelves stocked from them.</summary>
+    public int DeliveriesTaken { get; private set; }
+
+    public int ProductsShelved { get; private set; }
+
+    /// <summary>The van has been and its driver waits at the back door.</summary>
+    public bool DeliveryWaiting()
+    {
+        var drop = Anchors.Delivery;
+        return EngineObject.IsAlive(drop) && EngineObject.IsAlive(drop.doorMarker) && drop.doorMarker.ActiveInHierarchy;
+    }
+
     /// <summary>Stains wiped with the mop.</summary>
     public int StainsMopped { get; private set; }
 
@@ -15,7 +33,7 @@ public sealed partial class CarefulPolicy
     /// A stain of the first chores, once the night has set them and nobody waits at the till. A
     /// stain the mop did not wipe is not tried again, so a stain out of reach stalls only once.
     /// </summary>
-    private Stain? NextStain(CheckoutRegister register)
+    public Stain? NextStain(CheckoutRegister register)
     {
         var tutorial = TutorialObjectives.Instance;
         if (!EngineObject.IsAlive(tutorial) || !tutorial.choresStarted || EngineObject.IsAlive(register.currentCustomer as Customer))
@@ -23,19 +41,19 @@ public sealed partial class CarefulPolicy
             return null;
         }
 
-        return _anchors.TutorialMessGroupOne
+        return Anchors.TutorialMessGroupOne
             .Where(g => EngineObject.IsAlive(g) && g.ActiveInHierarchy)
             .Select(g => g.GetComponent<Stain>())
             .FirstOrDefault(st => EngineObject.IsAlive(st) && !st.wiped && !st.noMess);
     }
 
     /// <summary>Takes the mop from its bucket, stands a stride off the stain, looks down on it and scrubs until it is wiped, then drops the mop back.</summary>
-    private IEnumerable<object?> Mop(PlayerControls controls, Stain stain)
+    public IEnumerable<object?> Mop(PlayerControls controls, Stain stain)
     {
         var hands = PlayerControls.Rig.hands!;
         if (hands.heldIndex != PlayerHands.MOP)
         {
-            var bucket = _anchors.MopStand!;
+            var bucket = Anchors.MopStand!;
             foreach (var f in controls.WalkTo(bucket.Transform.Position, "the mop bucket", 1.2f))
             {
                 yield return f;
@@ -70,9 +88,9 @@ public sealed partial class CarefulPolicy
         }
     }
 
-    private IEnumerable<object?> TakeDelivery(PlayerControls controls)
+    public IEnumerable<object?> TakeDelivery(PlayerControls controls)
     {
-        var door = _anchors.BackDoor!;
+        var door = Anchors.BackDoor!;
         foreach (var f in controls.WalkTo(door.Position, "the back door", 0.8f))
         {
             yield return f;
@@ -126,13 +144,13 @@ public sealed partial class CarefulPolicy
             yield return f;
         }
 
-        var shelf = _anchors.Shelves.Where(s => s.productCount < s.capacity).OrderBy(s => s.productCount - s.capacity).FirstOrDefault();
+        var shelf = Anchors.Shelves.Where(s => s.productCount < s.capacity).OrderBy(s => s.productCount - s.capacity).FirstOrDefault();
         if (!EngineObject.IsAlive(shelf))
         {
             yield break;
         }
 
-        var place = _anchors.ShelfPoints[_anchors.Shelves.IndexOf(shelf)];
+        var place = Anchors.ShelfPoints[Anchors.Shelves.IndexOf(shelf)];
         foreach (var f in controls.WalkTo(place.Position, "shelf " + shelf.GameObject.Name))
         {
             yield return f;

@@ -1,0 +1,104 @@
+using System.Numerics;
+using GraveyardShift.Engine;
+using GraveyardShift.Game;
+
+namespace GraveyardShift.Autopilot;
+
+/// <summary>What every clerk does the same way: ring up a sale, read the screen, go on from a report to the next night.</summary>
+public static class TillSteps
+{
+    /// <summary>Scans every item on the counter and takes the payment at the device.</summary>
+    public static IEnumerable<object?> Sell(PlayerControls controls, CheckoutRegister register, CustomerCheck check)
+    {
+        var device = register.paymentDevice!;
+        var name = check.NpcName;
+
+        // A customer who walks on to the counter after his lines (the robber) opens his sale once
+        // more there, with fresh goods: whatever was scanned before goes, and the goods are scanned again.
+        for (var round = 0; register.TransactionOpen; round++)
+        {
+            if (round >= CarefulPolicy.MAX_SALE_ROUNDS)
+            {
+                throw new AutopilotStalledException($"the sale of {name} started again {round} times");
+            }
+
+            foreach (var f in controls.WaitFor(() => !register.TransactionOpen || register.spawnedItems.Count == register.itemCount, 3f, "the goods of " + name + " on the counter"))
+            {
+                yield return f;
+            }
+
+            var goods = register.spawnedItems.Where(EngineObject.IsAlive).Select(i => i.GetComponent<CounterItem>()).Where(i => EngineObject.IsAlive(i) && i.isInteractable).ToList();
+            foreach (var item in goods)
+            {
+                foreach (var f in controls.Use(item!))
+                {
+                    yield return f;
+                }
+            }
+
+            var scanned = register.scannedCount;
+            foreach (var f in controls.WaitFor(() => device.paymentReady || register.scannedCount < scanned || !register.TransactionOpen, 3f, "the payment device"))
+            {
+                yield return f;
+            }
+
+            if (!device.paymentReady)
+            {
+                continue;
+            }
+
+            foreach (var f in controls.Use(device))
+            {
+                yield return f;
+            }
+
+            foreach (var f in controls.WaitFor(() => !register.TransactionOpen || !device.paymentReady, 3f, "the sale to close"))
+            {
+                yield return f;
+            }
+        }
+
+        check.Served = true;
+    }
+
+    /// <summary>The report panel is up: the night is over.</summary>
+    public static bool ReportShown()
+    {
+        var ledger = ShiftLedger.Instance;
+        return EngineObject.IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
+    }
+
+    /// <summary>Waits for the report's verdict and presses its next-night button.</summary>
+    public static IEnumerable<object?> NextNight(PlayerControls controls)
+    {
+        var ledger = ShiftLedger.Instance!;
+
+        // The report counts its lines up first; its next-night button comes with the verdict.
+        foreach (var f in controls.WaitFor(() => Shown(ledger.reportDoneObject), 30f, "the report's verdict"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Click(ButtonUnder(ledger.reportPanel!, "NextNight")))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => !ReportShown(), 3f, "the next night to start"))
+        {
+            yield return f;
+        }
+    }
+
+    public static Button ButtonUnder(GameObject under, string name) =>
+        Live.Need(under.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == name), $"no button {name} under {under.Name}");
+
+    public static bool Shown(GameObject? go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
+
+    public static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var d = a - b;
+        d.Y = 0f;
+        return d.Length();
+    }
+}
