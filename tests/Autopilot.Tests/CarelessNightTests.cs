@@ -86,7 +86,7 @@ public sealed class CarelessNightTests(ITestOutputHelper output) : SceneTest
     /// announced for the night's monsters, survived and compensated, and the rating line the
     /// ledger gives for the rating the store had.
     /// </summary>
-    private static void AssertReport(StoreAnchors anchors, int night, ReportSlip report)
+    internal static void AssertReport(StoreAnchors anchors, int night, ReportSlip report)
     {
         var visits = NightPlan.AllCustomers.ToList();
         var first = NightPlan.Nights.Take(night).Sum(n => n.Customers.Count());

@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace GraveyardShift.Autopilot.Tests;
 
 /// <summary>
-/// The careful clerk's whole session from the boot scene: New Game on the title, the loading
+/// Each clerk's whole session from the boot scene: New Game on the title, the loading
 /// screen, both nights, the last report's finish button, the end screen; and a death in the middle
 /// of a night, after which the store comes back at the last checkpoint and the night is finished
 /// from there with the same report.
@@ -70,6 +70,20 @@ public sealed class ShiftSessionTests(ITestOutputHelper output) : SceneTest
         Host.BeforeFrame = _ => anchors ??= StoreState.Anchors(World);
 
         var huntSeen = Run(session, chosen);
+        if (chosen is CarelessPolicy careless)
+        {
+            // The careless clerk serves everyone and lives through both hunts: the plan's goods, the monsters' as fake money.
+            Assert.True(huntSeen, "no hunt began");
+            Assert.Equal(0, session.Deaths);
+            Assert.Equal(NightPlan.Nights.Length, careless.Reports.Count);
+            for (var night = 0; night < NightPlan.Nights.Length; night++)
+            {
+                CarelessNightTests.AssertReport(anchors!, night, careless.Reports[night]);
+            }
+
+            return;
+        }
+
         if (chosen is not CarefulPolicy policy)
         {
             return;
