@@ -17,7 +17,6 @@ public static partial class PlayerTemplate
     public const string NOT_YET_TEXT = "现在还不能拿枪";
     public const string TOKEN_TEXT = "获得一枚代币";
     public const string HOLD_HINT_TEXT = "按住 E";
-    public const string INTERACT_KEY = "E";
     public const string PLACE_HINT_TEXT = "对准地面，按住 E 放置";
     public const string BOARD_HINT_TEXT = "对准门口，按住 E 钉上木板";
 
@@ -127,15 +126,14 @@ public static partial class PlayerTemplate
 
         var prompt = UiPieces.Rect("InteractPrompt", hud, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(560f, 64f), new Vector2(0.5f, 0.5f));
         UiPieces.Fill(prompt, new Color(0f, 0f, 0f, 0.55f));
-        var key = UiPieces.Rect("Key", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
-        UiPieces.Fill(key, new Color(0.95f, 0.95f, 0.92f, 0.9f));
-        Label(key.Transform, INTERACT_KEY, 32f, new Color(0.05f, 0.05f, 0.05f, 1f));
-        var promptTextGo = UiPieces.Rect("Text", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(470f, 60f), new Vector2(0f, 0.5f));
+        // The text names the bound key itself (see KeyHints.Prompt), so a rebinding shows and no
+        // fixed key cap contradicts it.
+        var promptTextGo = UiPieces.Rect("Text", prompt.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(520f, 60f), new Vector2(0f, 0.5f));
         var promptLabel = promptTextGo.AddComponent<Text>(t =>
         {
             t.fontSize = 34f;
             t.color = s_hudWhite;
-            t.alignment = TextAlignment.Left;
+            t.alignment = TextAlignment.Center;
         });
         prompt.SetActive(false);
 
