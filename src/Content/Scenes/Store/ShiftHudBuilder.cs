@@ -36,6 +36,9 @@ public static class ShiftHudBuilder
     /// </summary>
     public const float ANSWER_FLASH_HOLD = 4f;
 
+    /// <summary>The answer flashes sit above the dialogue box (the other notices' place is inside it).</summary>
+    public const float ANSWER_FLASH_Y = 100f;
+
     private static readonly Color s_white = new(0.92f, 0.92f, 0.9f, 0.95f);
     private static readonly Color s_dim = new(0.75f, 0.77f, 0.8f, 0.8f);
     private static readonly Color s_amber = new(0.98f, 0.78f, 0.3f, 1f);
@@ -125,8 +128,8 @@ public static class ShiftHudBuilder
             AnnounceHides = title,
             ExposedWarning = exposed,
             IntroCard = intro,
-            WrongAnswer = Notice("WrongAnswerFlash", root, WRONG_ANSWER_TEXT, new Color(1f, 0.25f, 0.2f, 1f), ANSWER_FLASH_HOLD),
-            CorrectAnswer = Notice("CorrectAnswerFlash", root, CORRECT_ANSWER_TEXT, new Color(0.45f, 1f, 0.55f, 1f), ANSWER_FLASH_HOLD),
+            WrongAnswer = Notice("WrongAnswerFlash", root, WRONG_ANSWER_TEXT, new Color(1f, 0.25f, 0.2f, 1f), ANSWER_FLASH_HOLD, ANSWER_FLASH_Y),
+            CorrectAnswer = Notice("CorrectAnswerFlash", root, CORRECT_ANSWER_TEXT, new Color(0.45f, 1f, 0.55f, 1f), ANSWER_FLASH_HOLD, ANSWER_FLASH_Y),
             NoQuestionsLeft = Notice("NoQuestionsLeftNotice", root, NO_QUESTIONS_TEXT, s_white),
             NoCustomer = Notice("NoCustomerNotice", root, NO_CUSTOMER_TEXT, s_white),
             IdScanned = Notice("IdScannedFlash", root, ID_SCANNED_TEXT, new Color(0.6f, 0.85f, 1f, 1f)),
@@ -142,9 +145,9 @@ public static class ShiftHudBuilder
     }
 
     /// <summary>A notice shown for two seconds each time it is flashed.</summary>
-    private static GameObject Notice(string name, Transform root, string text, Color colour, float hold = 1.6f)
+    private static GameObject Notice(string name, Transform root, string text, Color colour, float hold = 1.6f, float y = 220f)
     {
-        var go = UiPieces.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1000f, 64f), new Vector2(0.5f, 0.5f));
+        var go = UiPieces.Rect(name, root, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1000f, 64f), new Vector2(0.5f, 0.5f));
         go.AddComponent<Text>(t =>
         {
             t.text = text;
