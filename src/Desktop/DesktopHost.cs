@@ -111,6 +111,7 @@ public sealed class DesktopHost
 
         // Focus changes are not in a recording: a session that is recorded or replayed ignores them.
         var followFocus = replay is null && _options.Recording is null;
+        Dictionary<string, (int Draws, int Triangles)>? tallied = null;
         double? cpuBefore = null;
         double? cpuAfter = null;
         var focused = true;
@@ -168,7 +169,19 @@ public sealed class DesktopHost
 
                 Raylib.BeginDrawing();
                 _options.Recording?.Capture(_world.Input, dt);
+                // The last warm-up frame, unmeasured, says where the triangles come from.
+                if (bench && frame == _options.BenchWarmupFrames - 1)
+                {
+                    scene.Tally = [];
+                }
+
                 _world.RunFrame(dt);
+                if (scene.Tally is { } tally)
+                {
+                    tallied = tally;
+                    scene.Tally = null;
+                }
+
                 stats.DrawCalls = scene.DrawnCount;
                 stats.Batches = scene.BatchCount;
                 stats.Triangles = scene.Stats.Triangles;
@@ -221,6 +234,14 @@ public sealed class DesktopHost
             {
                 var cpu = cpuAfter - cpuBefore is { } spent ? string.Create(CultureInfo.InvariantCulture, $"{spent / measured.Length:0.00} ms") : "unknown";
                 var drawn = scene.Stats;
+                if (tallied is not null)
+                {
+                    foreach (var (name, (draws, triangles)) in tallied.OrderByDescending(e => e.Value.Triangles))
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-tally: {triangles,6} triangles {draws,4} draws  {name}"));
+                    }
+                }
+
                 Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##} main-cpu/frame={cpu} draws={drawn.Draws} triangles={drawn.Triangles} hidden={drawn.Hidden} facing-away={drawn.FacingAway}"));
             }
 

@@ -30,8 +30,15 @@ internal sealed class FacingParts
         for (var i = 0; i < FACES; i++)
         {
             _faces[i] = new MeshData();
+            Tallies[i] = [];
         }
     }
+
+    /// <summary>Per run, the triangles each part of the scene (by its root's name) put in it: the bench's breakdown.</summary>
+    public Dictionary<string, int>[] Tallies { get; } = new Dictionary<string, int>[FACES];
+
+    public void Count(int face, string category) =>
+        Tallies[face][category] = Tallies[face].GetValueOrDefault(category) + 1;
 
     public int VertexCount { get; private set; }
 

@@ -256,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius) && Seen(b.Min, b.Max))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs, b.Mesh.TriangleCount * 3), Vector3.DistanceSquared(b.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs, b.Mesh.TriangleCount * 3, b.Tallies, null), Vector3.DistanceSquared(b.Centre, camPos));
             }
         }
 
@@ -267,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (g.FrontCount > 0 && ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
             {
                 _stats.FacingAway += (g.IndexCount - g.FrontCount) / 3;
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null, g.FrontCount), Vector3.DistanceSquared(g.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null, g.FrontCount, null, g), Vector3.DistanceSquared(g.Centre, camPos));
             }
         }
 
@@ -291,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var mesh = MeshFor(r.shape, radius);
-            var item = new DrawItem(mat, mesh, model, centre, radius, null, mesh.TriangleCount * 3);
+            var item = new DrawItem(mat, mesh, model, centre, radius, null, mesh.TriangleCount * 3, null, r);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -349,12 +349,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = item.Mesh;
         if (item.Runs is { } runs)
         {
-            DrawFacing(shader, mesh, runs);
+            DrawFacing(shader, mesh, runs, item.Tallies);
         }
         else
         {
             shader.Draw(mesh, 0, item.Count, item.Model, _viewProjection, ref _boundTexture);
             Drawn(item.Count / 3);
+            if (Tally is { } tally)
+            {
+                var name = item.Source switch
+                {
+                    FigureBatcher.Group g => "figure " + CategoryOf(g.Parts[0]),
+                    MeshRenderer r => "single " + CategoryOf(r),
+                    _ => "other",
+                };
+                Add(tally, name, 1, item.Count / 3);
+            }
         }
 
         if (_unflushed >= FLUSH_TRIANGLES)
@@ -365,7 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the runs of a merged mesh that can face the eye, neighbouring runs in one draw.</summary>
-    private void DrawFacing(LitShader shader, Mesh mesh, FacingParts.Run[] runs)
+    private void DrawFacing(LitShader shader, Mesh mesh, FacingParts.Run[] runs, Dictionary<string, int>[]? tallies)
     {
         var start = 0;
         var count = 0;
@@ -386,7 +396,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (count > 0 && start + count != run.Start)
             {
                 shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
-                Drawn(count / 3);
+                DrawnStatic(count / 3);
                 count = 0;
             }
 
@@ -396,13 +406,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             count += run.Count;
+            if (Tally is { } tally && tallies is not null)
+            {
+                foreach (var (name, triangles) in tallies[f])
+                {
+                    Add(tally, "static " + name, 0, triangles);
+                }
+            }
         }
 
         if (count > 0)
         {
             shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
-            Drawn(count / 3);
+            DrawnStatic(count / 3);
         }
+    }
+
+    private void DrawnStatic(int triangles)
+    {
+        Drawn(triangles);
+        if (Tally is { } tally)
+        {
+            Add(tally, "static draws", 1, 0);
+        }
+    }
+
+    /// <summary>When set, the next frames add what they hand to GL to it, by the part of the scene it came from (the bench's breakdown; it allocates).</summary>
+    public Dictionary<string, (int Draws, int Triangles)>? Tally { get; set; }
+
+    private static void Add(Dictionary<string, (int Draws, int Triangles)> tally, string name, int draws, int triangles)
+    {
+        var (d, t) = tally.GetValueOrDefault(name);
+        tally[name] = (d + draws, t + triangles);
+    }
+
+    /// <summary>The part of the scene a renderer belongs to: its root's and the next object's names, without numbers.</summary>
+    internal static string CategoryOf(MeshRenderer r)
+    {
+        var t = r.Transform;
+        var path = new List<string>();
+        while (EngineObject.IsAlive(t))
+        {
+            path.Add(t.GameObject.Name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ' ', '_', '-'));
+            t = t.Parent;
+        }
+
+        path.Reverse();
+        return string.Join('/', path.Take(3));
     }
 
     private void Drawn(int triangles)
@@ -703,5 +753,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs, int Count);
+    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs, int Count, Dictionary<string, int>[]? Tallies, object? Source);
 }

@@ -110,6 +110,7 @@ internal sealed class StaticBatcher : IDisposable
             world.Clear();
             normals.Clear();
             remap.Clear();
+            var category = SceneRenderer.CategoryOf(r);
             for (var i = 0; i < shape.Positions.Count; i++)
             {
                 world.Add(Vector3.Transform(shape.Positions[i], model));
@@ -141,7 +142,9 @@ internal sealed class StaticBatcher : IDisposable
                     parts.Add(faced = new FacingParts());
                 }
 
-                var data = faced.For(FacingParts.Face(world[a], world[b], world[c]));
+                var face = FacingParts.Face(world[a], world[b], world[c]);
+                faced.Count(face, category);
+                var data = faced.For(face);
                 var before = data.Positions.Count;
                 corners[0] = a;
                 corners[1] = b;
@@ -243,7 +246,7 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         var centre = (min + max) * 0.5f;
-        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max), min, max, runs);
+        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max), min, max, runs, faced.Tallies);
     }
 
     private void Release()
@@ -258,7 +261,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose() => Release();
 
-    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max, FacingParts.Run[] Runs);
+    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max, FacingParts.Run[] Runs, Dictionary<string, int>[] Tallies);
 
     private readonly record struct BakeState(int Version, Engine.Material? Material, PrimitiveShape Shape);
 }
