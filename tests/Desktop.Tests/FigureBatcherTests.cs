@@ -345,4 +345,54 @@ public sealed class FigureBatcherTests : SceneTest
         var at = moved.Parts.IndexOf(a2) * cylinder;
         Assert.True(Vector3.Distance(Vector3.Transform(s_shapes[(int)PrimitiveShape.Cylinder].Positions[0], a2.Transform.LocalToWorldMatrix), moved.Positions[at]) < 1e-5f);
     }
+
+    // Aisles / shelf unit / one side of it / a row / the goods: goods are merged per side, so the
+    // unit's back can hide the side that faces away.
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, -1)] // a unit's own frame (its back, its boards)
+    [InlineData(2, 2)] // goods straight on one side
+    [InlineData(3, 2)] // goods in a row of that side
+    public void A_part_deep_in_a_hierarchy_belongs_to_the_fixture_two_below_its_root(int below, int fixture)
+    {
+        var chain = new List<Transform> { new GameObject("Aisles").Transform };
+        for (var i = 0; i <= below; i++)
+        {
+            chain.Add(new GameObject("Level" + i, chain[^1]).Transform);
+        }
+
+        var found = StaticBatcher.FixtureOf(chain[^1]);
+
+        if (fixture < 0)
+        {
+            Assert.False(EngineObject.IsAlive(found));
+        }
+        else
+        {
+            Assert.Same(chain[fixture], found);
+        }
+    }
+
+    [Fact]
+    public void Goods_on_the_two_sides_of_one_shelf_unit_are_merged_apart_in_the_same_patch()
+    {
+        var batcher = new FigureBatcher((shape, _) => s_shapes[(int)shape], s_radius) { Eye = new Vector3(5f, 1.6f, 0.5f) };
+        var aisles = Root(Vector3.Zero);
+        var unit = new GameObject("Gondola", aisles.Transform);
+        var east = new GameObject("Face", unit.Transform);
+        var west = new GameObject("Face", unit.Transform);
+        var boxes = new Material("Boxes", new Color(0.8f, 0.1f, 0.1f));
+        var box = new Vector3(0.15f, 0.24f, 0.07f);
+        var e1 = Part(east, PrimitiveShape.Box, new Vector3(0.4f, 1f, 0.5f), box, boxes);
+        var e2 = Part(east, PrimitiveShape.Box, new Vector3(0.4f, 1f, 0.8f), box, boxes);
+        var w1 = Part(west, PrimitiveShape.Box, new Vector3(-0.4f, 1f, 0.5f), box, boxes);
+        var w2 = Part(west, PrimitiveShape.Box, new Vector3(-0.4f, 1f, 0.8f), box, boxes);
+        // The hierarchy is wider than one figure, so it goes to the floor patches.
+        Part(aisles, PrimitiveShape.Box, new Vector3(9f, 1f, 0.5f), box, boxes);
+
+        batcher.Update(_renderers, _baked.Contains);
+
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([e1, e2]));
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([w1, w2]));
+    }
 }

@@ -126,7 +126,8 @@ internal sealed class FigureBatcher : IDisposable
             {
                 var m = r.sharedMaterial!;
                 var at = r.Transform.Position;
-                var key = new GroupKey(r.Transform.Root, m.texture, m.textureOffset, m.textureScale, (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
+                // Per fixture as well: the back of a shelf then hides the goods of its far side.
+                var key = new GroupKey(StaticBatcher.FixtureOf(r.Transform) ?? r.Transform.Root, m.texture, m.textureOffset, m.textureScale, (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
                 GroupFor(key, m).Parts.Add(r);
             }
         }

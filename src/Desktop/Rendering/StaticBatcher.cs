@@ -88,7 +88,7 @@ internal sealed class StaticBatcher : IDisposable
 
         // Triangles, not objects, are sorted into floor patches: a long wall or a whole floor is
         // cut up, so each patch is lit by the lights near it and culled on its own.
-        var groups = new Dictionary<(object, int, int), (Engine.Material Material, List<FacingParts> Parts)>();
+        var groups = new Dictionary<(object, int, int, Engine.Transform?), (Engine.Material Material, List<FacingParts> Parts)>();
         _tinted.Clear();
         _baked.Clear();
         var world = new List<Vector3>();
@@ -111,6 +111,7 @@ internal sealed class StaticBatcher : IDisposable
             normals.Clear();
             remap.Clear();
             var category = SceneRenderer.CategoryOf(r);
+            var fixture = FixtureOf(r.Transform);
             for (var i = 0; i < shape.Positions.Count; i++)
             {
                 world.Add(Vector3.Transform(shape.Positions[i], model));
@@ -128,7 +129,7 @@ internal sealed class StaticBatcher : IDisposable
                 var centroid = (world[a] + world[b] + world[c]) / 3f;
                 var material = r.sharedMaterial!;
                 var family = Family(material);
-                var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL));
+                var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL), fixture);
                 if (!groups.TryGetValue(key, out var group))
                 {
                     groups[key] = group = (family is null ? material : FamilyMaterial(material), [new FacingParts()]);
@@ -185,6 +186,27 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         Rebuilds++;
+    }
+
+    /// <summary>
+    /// The fixture a part deep in a hierarchy belongs to (the object two below its root: one side of
+    /// a shelf with its goods), or null for a part of a fixture's own frame. Goods are merged per
+    /// fixture, so the shelf's back hides the goods of the side facing away, and a nearer shelf the
+    /// goods of the ones behind it.
+    /// </summary>
+    internal static Engine.Transform? FixtureOf(Engine.Transform t)
+    {
+        Engine.Transform? below = null;
+        Engine.Transform? twoBelow = null;
+        var depth = 0;
+        for (var at = t; EngineObject.IsAlive(at.Parent); at = at.Parent!)
+        {
+            twoBelow = below;
+            below = at;
+            depth++;
+        }
+
+        return depth >= 3 ? twoBelow : null;
     }
 
     /// <summary>The mesh a static renderer is merged with: its primitive, or a lighter one for a small cylinder.</summary>
