@@ -256,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius) && Seen(b.Min, b.Max))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs, b.Mesh.TriangleCount * 3, b.Tallies, null), Vector3.DistanceSquared(b.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, 0, b), Vector3.DistanceSquared(b.Centre, camPos));
             }
         }
 
@@ -267,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (g.FrontCount > 0 && ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
             {
                 _stats.FacingAway += (g.IndexCount - g.FrontCount) / 3;
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null, g.FrontCount, null, g), Vector3.DistanceSquared(g.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, g.FrontCount, g), Vector3.DistanceSquared(g.Centre, camPos));
             }
         }
 
@@ -291,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var mesh = MeshFor(r.shape, radius);
-            var item = new DrawItem(mat, mesh, model, centre, radius, null, mesh.TriangleCount * 3, null, r);
+            var item = new DrawItem(mat, mesh, model, centre, radius, mesh.TriangleCount * 3, r);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -347,9 +347,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
         var mesh = item.Mesh;
-        if (item.Runs is { } runs)
+        if (item.Source is StaticBatch batch)
         {
-            DrawFacing(shader, mesh, runs, item.Tallies);
+            DrawFacing(shader, batch);
         }
         else
         {
@@ -374,60 +374,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the runs of a merged mesh that can face the eye, neighbouring runs in one draw.</summary>
-    private void DrawFacing(LitShader shader, Mesh mesh, FacingParts.Run[] runs, Dictionary<string, int>[]? tallies)
+    /// <summary>Draws the triangles of a merged static mesh that face the eye, picked again when the eye or the view moved.</summary>
+    private void DrawFacing(LitShader shader, StaticBatch batch)
     {
-        var start = 0;
-        var count = 0;
-        for (var f = 0; f < runs.Length; f++)
+        if (batch.Pick(CameraPosition, _viewProjection, _planes))
         {
-            var run = runs[f];
-            if (run.Count == 0)
-            {
-                continue;
-            }
-
-            if (!FacingParts.Faces(f, run.Min, run.Max, CameraPosition) || !ViewMath.BoxVisible(_planes, run.Min, run.Max))
-            {
-                _stats.FacingAway += run.Count / 3;
-                continue;
-            }
-
-            if (count > 0 && start + count != run.Start)
-            {
-                shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
-                DrawnStatic(count / 3);
-                count = 0;
-            }
-
-            if (count == 0)
-            {
-                start = run.Start;
-            }
-
-            count += run.Count;
-            if (Tally is { } tally && tallies is not null)
-            {
-                foreach (var (name, triangles) in tallies[f])
-                {
-                    Add(tally, "static " + name, 0, triangles);
-                }
-            }
+            batch.UploadFront();
         }
 
-        if (count > 0)
+        _stats.FacingAway += batch.TriangleCount - (batch.FrontCount / 3);
+        if (batch.FrontCount == 0)
         {
-            shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
-            DrawnStatic(count / 3);
+            return;
         }
-    }
 
-    private void DrawnStatic(int triangles)
-    {
-        Drawn(triangles);
+        shader.Draw(batch.Mesh, 0, batch.FrontCount, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
+        Drawn(batch.FrontCount / 3);
         if (Tally is { } tally)
         {
             Add(tally, "static draws", 1, 0);
+            batch.Tally(tally);
         }
     }
 
@@ -454,6 +420,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         path.Reverse();
         return string.Join('/', path.Take(3));
     }
+
 
     private void Drawn(int triangles)
     {
@@ -753,5 +720,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs, int Count, Dictionary<string, int>[]? Tallies, object? Source);
+    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, int Count, object Source);
 }

@@ -25,7 +25,7 @@ internal sealed class StaticBatcher : IDisposable
 
     // A shelf of bottles is most of the store's triangles; eight sides look as round as twelve at that size.
     private readonly MeshData _smallCylinder = MeshData.Cylinder(8);
-    private readonly List<Batch> _batches = [];
+    private readonly List<StaticBatch> _batches = [];
 
     // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
     private readonly Dictionary<Engine.Material, Engine.Color> _tinted = [];
@@ -38,7 +38,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public StaticBatcher(MeshData[] shapes) => _shapes = shapes;
 
-    public IReadOnlyList<Batch> Batches => _batches;
+    public IReadOnlyList<StaticBatch> Batches => _batches;
 
     /// <summary>Times the batches were built (tests and the benchmark read it).</summary>
     public int Rebuilds { get; private set; }
@@ -256,19 +256,10 @@ internal sealed class StaticBatcher : IDisposable
         return shared;
     }
 
-    private static Batch Upload(FacingParts faced, Engine.Material material)
+    private static StaticBatch Upload(FacingParts faced, Engine.Material material)
     {
-        var data = faced.Join(out var runs);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in data.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        var centre = (min + max) * 0.5f;
-        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max), min, max, runs, faced.Tallies);
+        var data = faced.Join(out var runs, out var categories);
+        return new StaticBatch(SceneRenderer.Upload(data), material, runs, data.Positions, [.. data.Indices], categories);
     }
 
     private void Release()
@@ -282,8 +273,6 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     public void Dispose() => Release();
-
-    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max, FacingParts.Run[] Runs, Dictionary<string, int>[] Tallies);
 
     private readonly record struct BakeState(int Version, Engine.Material? Material, PrimitiveShape Shape);
 }
