@@ -319,7 +319,7 @@ public sealed class FigureBatcherTests : SceneTest
         var a4 = Part(shelf, PrimitiveShape.Box, new Vector3(1.1f, 1f, 0.5f), box, boxes);
         var b1 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.5f, 1f, 0.5f), tin, tins);
         var b2 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.7f, 1f, 0.5f), tin, tins);
-        var lone = Part(shelf, PrimitiveShape.Box, new Vector3(-2f, 1f, 0.5f), box, boxes);
+        var lone = Part(shelf, PrimitiveShape.Box, new Vector3(-2.6f, 1f, 0.5f), box, boxes);
         Func<MeshRenderer, bool> isBaked = _baked.Contains;
 
         batcher.Update(_renderers, isBaked);
@@ -394,5 +394,29 @@ public sealed class FigureBatcherTests : SceneTest
 
         Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([e1, e2]));
         Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([w1, w2]));
+    }
+
+    // A stalker reaching out is about 1.45 m from its middle to its furthest claw: cut into floor
+    // patches, it made new groups and buffers as it walked from one patch to the next.
+    [Fact]
+    public void A_figure_as_big_as_a_stalker_stays_one_group_while_it_walks_and_allocates_nothing()
+    {
+        var stalker = Root(new Vector3(2.9f, 0f, 0.5f));
+        var claws = new Material("Claws", new Color(0.16f, 0.14f, 0.12f));
+        Part(stalker, PrimitiveShape.Box, new Vector3(0f, 0.1f, 0f), new Vector3(0.1f, 0.04f, 0.3f), claws);
+        Part(stalker, PrimitiveShape.Box, new Vector3(0.9f, 2.2f, 0f), new Vector3(0.1f, 0.04f, 0.3f), claws);
+        Update();
+        Assert.InRange(Assert.Single(_batcher.Drawn).Radius, 1.4f, FigureBatcher.MAX_RADIUS);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 20; step++)
+        {
+            // Across the line between two floor patches at x = 3.
+            stalker.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
     }
 }

@@ -15,8 +15,10 @@ namespace GraveyardShift.Desktop;
 /// </summary>
 internal sealed class FigureBatcher : IDisposable
 {
+    // A stalker's bounds reach about 1.42 m: at 1.4 it was cut into floor patches that changed as
+    // it walked, each a new group and new buffers (50 KB in one frame of twenty).
     /// <summary>A hierarchy spread wider than this is drawn part by part, so culling and the nearest lights stay local.</summary>
-    public const float MAX_RADIUS = 1.4f;
+    public const float MAX_RADIUS = 1.8f;
 
     /// <summary>Vertices one merged mesh may hold (its indices are 16-bit).</summary>
     public const int MAX_VERTICES = 65535;

@@ -24,15 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // 10,000 → 12.5-13 ms, once at the end → 16.7 ms).
     private const int FLUSH_TRIANGLES = 3000;
 
-    // Moving round parts this small (a head, a hand, a knee) look as round with a fraction of the
-    // triangles: a customer is forty-odd of them, and six customers walk the store at once.
-    private const float SMALL_PART_RADIUS = 0.3f;
-
     private static readonly Camera3D s_placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly TextureTable _textures;
     private readonly Mesh[] _meshes;
     private readonly Mesh?[] _smallMeshes;
+    private readonly Mesh?[] _farMeshes;
     private readonly float[] _meshRadius;
     private readonly StaticBatcher _batcher;
     private readonly FigureBatcher _figures;
@@ -103,10 +100,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         farData[(int)PrimitiveShape.Sphere] = MeshData.Sphere(rings: 3, slices: 7);
         farData[(int)PrimitiveShape.Capsule] = MeshData.Capsule(rings: 2, slices: 7);
         farData[(int)PrimitiveShape.Cylinder] = MeshData.Cylinder(6);
+        _farMeshes = new Mesh?[shapes.Length];
+        for (var i = 0; i < farData.Length; i++)
+        {
+            if (farData[i] is { } far)
+            {
+                _farMeshes[i] = Upload(far);
+            }
+        }
+
         _figures = new FigureBatcher(
-            (shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
+            (shape, radius) => radius < PartDetail.SMALL_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
             _meshRadius,
-            (shape, radius) => radius < SMALL_PART_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
+            (shape, radius) => radius < PartDetail.SMALL_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -290,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var mesh = MeshFor(r.shape, radius);
+            var mesh = MeshFor(r.shape, radius, MathF.Sqrt(Vector3.DistanceSquared(centre, camPos)));
             var item = new DrawItem(mat, mesh, model, centre, radius, mesh.TriangleCount * 3, r);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
@@ -449,8 +455,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private Mesh MeshFor(PrimitiveShape shape, float radius) =>
-        radius < SMALL_PART_RADIUS && _smallMeshes[(int)shape] is { } small ? small : _meshes[(int)shape];
+    private Mesh MeshFor(PrimitiveShape shape, float radius, float distance) => PartDetail.Of(radius, distance) switch
+    {
+        PartDetail.FAR when _farMeshes[(int)shape] is { } far => far,
+        PartDetail.FAR or PartDetail.SMALL when _smallMeshes[(int)shape] is { } small => small,
+        _ => _meshes[(int)shape],
+    };
 
     /// <summary>The strongest lights that reach a sphere, by intensity over distance.</summary>
     private int ChooseLights(Vector3 centre, float radius)
@@ -703,11 +713,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(m);
         }
 
-        foreach (var m in _smallMeshes)
+        foreach (var m in _smallMeshes.Concat(_farMeshes))
         {
-            if (m is { } small)
+            if (m is { } lighter)
             {
-                Raylib.UnloadMesh(small);
+                Raylib.UnloadMesh(lighter);
             }
         }
 

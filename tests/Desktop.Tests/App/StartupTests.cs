@@ -68,7 +68,7 @@ public sealed class StartupTests : IDisposable
         { "--keys|W:0", 64, "夜班惊魂: --keys: 'W:0': the frame count after ':' must be a whole number of at least 1 (see --help)" },
         { "--keys|MouseZ=3", 64, "夜班惊魂: --keys: 'MouseZ=3': 'MouseZ=' is neither MouseX=, MouseY= nor Type= (see --help)" },
         { "--keys|MouseX=20000:5", 64, "夜班惊魂: --keys: 'MouseX=20000:5': MouseX= needs whole pixels from -10000 to 10000 (see --help)" },
-        { "--scene|Nope", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
+        { "--scene|Nope", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, BenchStoreHunt, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
         { "--screenshot|{dir}/shot.jpg", 64, "夜班惊魂: --screenshot needs a file ending in .png, not '{dir}/shot.jpg' (see --help)" },
         { "--screenshot|{dir}/missing/shot.png", 73, "夜班惊魂: --screenshot: the folder '{dir}/missing' does not exist" },
         { "--screenshot|{dir}/folder.png", 73, "夜班惊魂: --screenshot: '{dir}/folder.png' is a folder" },
@@ -84,7 +84,7 @@ public sealed class StartupTests : IDisposable
         { "--replay|{dir}/one.rec|--record|{dir}/a.rec", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --record (see --help)" },
         { "--keys|W|--replay|{dir}/one.rec", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --keys (see --help)" },
         { "--replay|{dir}/one.rec|--scene|Game", 64, "夜班惊魂: --replay plays the recorded input in the recorded scene; it cannot be used with --scene (see --help)" },
-        { "--replay|{dir}/nowhere.rec", 65, "夜班惊魂: --replay: the recording starts in a scene this build does not have: no scene named 'Nowhere' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
+        { "--replay|{dir}/nowhere.rec", 65, "夜班惊魂: --replay: the recording starts in a scene this build does not have: no scene named 'Nowhere' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, BenchStoreHunt, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)" },
         { "--data-dir|{dir}/file", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder" },
         { "--data-dir|{dir}/file/saves", 74, "夜班惊魂: --data-dir '{dir}/file/saves' cannot be created: '{dir}/file' is a file" },
     };
