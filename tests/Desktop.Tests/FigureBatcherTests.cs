@@ -419,4 +419,43 @@ public sealed class FigureBatcherTests : SceneTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
     }
+
+    // A stalker's skin glows faintly and slides across its body: each part has its own material,
+    // all with the same glow and offset, the offset stepping twenty times a second.
+    [Fact]
+    public void Parts_that_glow_alike_share_a_draw_with_their_sliding_texture_in_the_uvs_and_a_different_glow_stays_apart()
+    {
+        var stalker = Root(Vector3.Zero);
+        Material Skin(Color glow) => new("Skin", new Color(0.9f, 0.9f, 0.86f)) { texture = "stalker_skin", textureScale = new Vector2(1.5f, 2f), emission = glow };
+        var glow = new Color(0.15f, 0.145f, 0.13f);
+        var torso = Part(stalker, PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.36f, 0.3f, 0.2f), Skin(glow));
+        var arm = Part(stalker, PrimitiveShape.Box, new Vector3(0.3f, 1.1f, 0f), new Vector3(0.07f, 0.3f, 0.07f), Skin(glow));
+        var hot = Part(stalker, PrimitiveShape.Box, new Vector3(-0.3f, 1.1f, 0f), new Vector3(0.07f, 0.3f, 0.07f), Skin(new Color(1f, 0.2f, 0.1f)));
+        Part(stalker, PrimitiveShape.Box, new Vector3(-0.3f, 0.5f, 0f), new Vector3(0.07f, 0.3f, 0.07f), Skin(new Color(1f, 0.2f, 0.1f)));
+        arm.sharedMaterial!.textureOffset = new Vector2(0.3f, -0.4f);
+        Update();
+
+        var skin = Assert.Single(_batcher.Drawn, g => g.Parts.Contains(torso));
+        Assert.Equal(2, skin.Parts.Count);
+        Assert.Contains(arm, skin.Parts);
+        Assert.DoesNotContain(hot, skin.Parts);
+        Assert.Equal(glow.R, skin.Material.emission.R, 4);
+        Assert.Equal(Vector2.Zero, skin.Material.textureOffset);
+        var box = s_shapes[(int)PrimitiveShape.Box];
+        var armAt = skin.Parts.IndexOf(arm) * box.Positions.Count;
+        // The shader scales the UVs by (1.5, 2): an offset of (0.3, −0.4) is (0.2, −0.2) before it.
+        Assert.True(Vector2.Distance(box.Uvs[1] + new Vector2(0.2f, -0.2f), skin.Uvs[armAt + 1]) < 1e-5f);
+
+        // The skin slides on: the same group, not laid out again, its UVs written anew, nothing allocated.
+        var layouts = _batcher.Layouts;
+        torso.sharedMaterial!.textureOffset += new Vector2(0.15f, 0f);
+        arm.sharedMaterial!.textureOffset += new Vector2(0.15f, 0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(skin, Assert.Single(_batcher.Drawn, g => g.Parts.Contains(torso)));
+        Assert.Equal(layouts, _batcher.Layouts);
+        Assert.True(skin.VerticesChanged);
+        Assert.True(Vector2.Distance(box.Uvs[1] + new Vector2(0.3f, -0.2f), skin.Uvs[armAt + 1]) < 1e-5f);
+    }
 }

@@ -45,7 +45,7 @@ internal sealed class FigureBatcher : IDisposable
     private readonly List<GroupKey> _idle = [];
     private readonly List<Group> _spread = [];
     private readonly HashSet<MeshRenderer> _merged = [];
-    private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
+    private readonly Dictionary<(string?, Vector2, Vector3), Engine.Material> _families = [];
 
     /// <param name="shapeFor">The mesh a part of this shape and bounding radius is drawn with.</param>
     /// <param name="shapeRadius">Each primitive's bounding radius at unit scale.</param>
@@ -69,17 +69,11 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Whether this renderer is drawn inside a merged group this frame.</summary>
     public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
 
-    /// <summary>What may be merged: a moving, visible, opaque part with a plain material.</summary>
+    /// <summary>What may be merged: a moving, visible, opaque part that is lit (a glow is shared by the parts that glow alike).</summary>
     public static bool Eligible(MeshRenderer r)
     {
         var m = r.sharedMaterial;
-        if (!r.visible || !r.IsActiveAndEnabled || m is null || m.IsReleased || m.IsTransparent || m.unlit || m.HasFloat(Engine.Material.CUTOFF))
-        {
-            return false;
-        }
-
-        var e = m.emission;
-        return e.R <= 0f && e.G <= 0f && e.B <= 0f;
+        return r.visible && r.IsActiveAndEnabled && m is not null && !m.IsReleased && !m.IsTransparent && !m.unlit && !m.HasFloat(Engine.Material.CUTOFF);
     }
 
     /// <summary>Sorts this frame's parts into their groups and writes the merged vertices (no GL calls).</summary>
@@ -105,7 +99,7 @@ internal sealed class FigureBatcher : IDisposable
             }
 
             var m = r.sharedMaterial!;
-            GroupFor(new GroupKey(root, m.texture, m.textureOffset, m.textureScale, 0, 0, false), m).Parts.Add(r);
+            GroupFor(new GroupKey(root, m.texture, m.textureScale, Glow(m), 0, 0, false), m).Parts.Add(r);
         }
 
         _drawn.Clear();
@@ -129,7 +123,7 @@ internal sealed class FigureBatcher : IDisposable
                 var m = r.sharedMaterial!;
                 var at = r.Transform.Position;
                 // Per fixture as well: the back of a shelf then hides the goods of its far side.
-                var key = new GroupKey(StaticBatcher.FixtureOf(r.Transform) ?? r.Transform.Root, m.texture, m.textureOffset, m.textureScale, (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
+                var key = new GroupKey(StaticBatcher.FixtureOf(r.Transform) ?? r.Transform.Root, m.texture, m.textureScale, Glow(m), (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
                 GroupFor(key, m).Parts.Add(r);
             }
         }
@@ -257,7 +251,7 @@ internal sealed class FigureBatcher : IDisposable
         for (var i = 0; still && i < g.Parts.Count; i++)
         {
             var r = g.Parts[i];
-            still = ReferenceEquals(g.Placed[i].Part, r) && g.Placed[i].Version == r.Transform.Version && g.Placed[i].Colour == r.sharedMaterial!.color;
+            still = ReferenceEquals(g.Placed[i].Part, r) && g.Placed[i].Version == r.Transform.Version && g.Placed[i].Colour == r.sharedMaterial!.color && g.Placed[i].Offset == r.sharedMaterial!.textureOffset;
         }
 
         g.VerticesChanged = !still;
@@ -289,7 +283,10 @@ internal sealed class FigureBatcher : IDisposable
         for (var i = 0; i < g.Parts.Count; i++)
         {
             var r = g.Parts[i];
-            g.Placed[i] = new Placement(r, r.Transform.Version, r.sharedMaterial!.color);
+            var m = r.sharedMaterial!;
+            g.Placed[i] = new Placement(r, r.Transform.Version, m.color, m.textureOffset);
+            // The shader scales the UVs by the family's scale, so the part's offset goes in before it.
+            var shift = new Vector2(m.textureScale.X != 0f ? m.textureOffset.X / m.textureScale.X : 0f, m.textureScale.Y != 0f ? m.textureOffset.Y / m.textureScale.Y : 0f);
             var model = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
@@ -297,8 +294,10 @@ internal sealed class FigureBatcher : IDisposable
             var tint = SceneRenderer.ToRaylib(r.sharedMaterial!.color);
             var positions = shape.Positions;
             var normals = shape.Normals;
+            var uvs = shape.Uvs;
             for (var k = 0; k < positions.Count; k++, v++)
             {
+                g.Uvs[v] = uvs[k] + shift;
                 g.Positions[v] = Vector3.Transform(positions[k], model);
                 g.Normals[v] = MathX.NormalizeSafe(Vector3.TransformNormal(normals[k], normalMatrix));
                 g.Colors[v] = tint;
@@ -387,16 +386,24 @@ internal sealed class FigureBatcher : IDisposable
         }
     }
 
+    /// <summary>A surface's glow as the shader adds it: parts that glow alike share a draw.</summary>
+    private static Vector3 Glow(Engine.Material m) =>
+        new Vector3(m.emission.R, m.emission.G, m.emission.B) * m.emissionIntensity;
+
+    // The texture's offset is not part of the family: each part's own is in its vertices' UVs, so a
+    // creature's skin sliding across it (every part's offset changes together, twenty times a
+    // second) stays one draw, and nothing is regrouped when it moves.
     private Engine.Material Family(Engine.Material m)
     {
-        var key = (m.texture, m.textureOffset, m.textureScale);
+        var glow = Glow(m);
+        var key = (m.texture, m.textureScale, glow);
         if (!_families.TryGetValue(key, out var shared))
         {
             shared = new Engine.Material("Figure " + (m.texture ?? "plain"))
             {
                 texture = m.texture,
-                textureOffset = m.textureOffset,
                 textureScale = m.textureScale,
+                emission = new Engine.Color(glow.X, glow.Y, glow.Z, 1f),
             };
             _families[key] = shared;
         }
@@ -418,9 +425,9 @@ internal sealed class FigureBatcher : IDisposable
 
     /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>
     /// <summary>A part as its vertices were last written: which one, where, in what colour.</summary>
-    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour);
+    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour, Vector2 Offset);
 
-    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale, int X, int Z, bool Patch);
+    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Scale, Vector3 Glow, int X, int Z, bool Patch);
 
     /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
     internal sealed unsafe class Group(Engine.Material material, bool patch)
@@ -532,9 +539,11 @@ internal sealed class FigureBatcher : IDisposable
             if (VerticesChanged)
             {
                 fixed (Vector3* p = Positions, n = Normals)
+                fixed (Vector2* uv = Uvs)
                 fixed (Raylib_cs.Color* c = Colors)
                 {
                     Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 1, uv, VertexCount * sizeof(Vector2), 0);
                     Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
                     Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
                 }
