@@ -458,4 +458,52 @@ public sealed class FigureBatcherTests : SceneTest
         Assert.True(skin.VerticesChanged);
         Assert.True(Vector2.Distance(box.Uvs[1] + new Vector2(0.3f, -0.2f), skin.Uvs[armAt + 1]) < 1e-5f);
     }
+
+    // Goods in a floor patch that nothing touched keep their vertices without their bounds and
+    // shapes being worked out again; a part recoloured, reshaped or slid in place is still seen.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("eye")]
+    [InlineData("colour")]
+    [InlineData("shape")]
+    [InlineData("offset")]
+    public void A_still_patch_of_goods_is_rewritten_only_for_what_changed(string change)
+    {
+        var batcher = new FigureBatcher((shape, _) => s_shapes[(int)shape], s_radius) { Eye = new Vector3(5f, 1.6f, 0.5f) };
+        var shelf = Root(Vector3.Zero);
+        var tin = new Vector3(0.09f, 0.05f, 0.09f);
+        var a = Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.5f, 1f, 0.5f), tin, new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" });
+        Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), tin, new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" });
+        // Far enough along the shelf that the goods go to the floor patches.
+        Part(shelf, PrimitiveShape.Cylinder, new Vector3(9f, 1f, 0.5f), tin, new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" });
+        Func<MeshRenderer, bool> isBaked = _baked.Contains;
+        batcher.Update(_renderers, isBaked);
+        var group = Assert.Single(batcher.Drawn, g => g.Parts.Contains(a));
+        Assert.True(group.Patch);
+
+        switch (change)
+        {
+            case "eye":
+                batcher.Eye = new Vector3(5f, 1.6f, -2f);
+                break;
+            case "colour":
+                a.sharedMaterial!.color = new Color(0.2f, 0.4f, 0.9f);
+                break;
+            case "shape":
+                a.shape = PrimitiveShape.Box;
+                break;
+            case "offset":
+                a.sharedMaterial!.textureOffset = new Vector2(0.25f, 0f);
+                break;
+        }
+
+        batcher.Update(_renderers, isBaked);
+
+        var after = Assert.Single(batcher.Drawn, g => g.Parts.Contains(a));
+        Assert.Equal(change is "colour" or "shape" or "offset", after.VerticesChanged);
+        Assert.Equal(change != "nothing", after.FrontChanged);
+        var at = after.Parts.IndexOf(a) * s_shapes[(int)PrimitiveShape.Cylinder].Positions.Count;
+        Assert.Equal(SceneRenderer.ToRaylib(a.sharedMaterial!.color), after.Colors[at]);
+        Assert.Equal(s_shapes[(int)PrimitiveShape.Cylinder].Positions.Count + s_shapes[(int)a.shape].Positions.Count, after.VertexCount);
+    }
 }

@@ -197,6 +197,22 @@ internal sealed class FigureBatcher : IDisposable
 
     private bool Fill(Group g)
     {
+        // A patch of goods where nothing moved, changed or was swapped since the last frame keeps its
+        // bounds, shapes and vertices: only its faces may need picking again. Most of the store's
+        // goods are in such patches, and working their bounds and shapes out again cost every frame.
+        if (g.Patch && Unchanged(g))
+        {
+            g.VerticesChanged = false;
+            g.FrontChanged = g.FacedFrom != Eye;
+            if (g.FrontChanged)
+            {
+                g.FacedFrom = Eye;
+                KeepFacing(g);
+            }
+
+            return true;
+        }
+
         // Bounds first: a group that is too wide is drawn part by part and needs no vertices.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -272,6 +288,28 @@ internal sealed class FigureBatcher : IDisposable
         return true;
     }
 
+    /// <summary>Whether the group holds the parts it was last written with, none moved, recoloured, reshaped or slid.</summary>
+    private static bool Unchanged(Group g)
+    {
+        if (!g.Written || g.Layout.Count != g.Parts.Count || g.Placed.Length < g.Parts.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var r = g.Parts[i];
+            var placed = g.Placed[i];
+            var m = r.sharedMaterial!;
+            if (!ReferenceEquals(placed.Part, r) || placed.Version != r.Transform.Version || placed.Colour != m.color || placed.Offset != m.textureOffset || placed.Shape != r.shape)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void Place(Group g)
     {
         if (g.Placed.Length < g.Parts.Count)
@@ -284,7 +322,7 @@ internal sealed class FigureBatcher : IDisposable
         {
             var r = g.Parts[i];
             var m = r.sharedMaterial!;
-            g.Placed[i] = new Placement(r, r.Transform.Version, m.color, m.textureOffset);
+            g.Placed[i] = new Placement(r, r.Transform.Version, m.color, m.textureOffset, r.shape);
             // The shader scales the UVs by the family's scale, so the part's offset goes in before it.
             var shift = new Vector2(m.textureScale.X != 0f ? m.textureOffset.X / m.textureScale.X : 0f, m.textureScale.Y != 0f ? m.textureOffset.Y / m.textureScale.Y : 0f);
             var model = r.Transform.LocalToWorldMatrix;
@@ -303,6 +341,8 @@ internal sealed class FigureBatcher : IDisposable
                 g.Colors[v] = tint;
             }
         }
+
+        g.Written = true;
     }
 
     /// <summary>
@@ -425,7 +465,7 @@ internal sealed class FigureBatcher : IDisposable
 
     /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>
     /// <summary>A part as its vertices were last written: which one, where, in what colour.</summary>
-    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour, Vector2 Offset);
+    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour, Vector2 Offset, PrimitiveShape Shape);
 
     private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Scale, Vector3 Glow, int X, int Z, bool Patch);
 
@@ -467,6 +507,9 @@ internal sealed class FigureBatcher : IDisposable
 
         /// <summary>Whether this frame wrote the vertices or the drawn indices anew (what the upload must send).</summary>
         public bool VerticesChanged { get; set; } = true;
+
+        /// <summary>Whether <see cref="Placed"/> holds what the vertices were last written from.</summary>
+        public bool Written { get; set; }
 
         public bool FrontChanged { get; set; } = true;
 
