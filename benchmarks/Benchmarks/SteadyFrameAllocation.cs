@@ -8,7 +8,7 @@ namespace GraveyardShift.Benchmarks;
 /// Measures the managed bytes one steady headless frame allocates, over many frames, with the
 /// runtime's own per-thread allocation counter (run with "--alloc"): the synthetic frame of the
 /// director and a thousand ticking components, then the real store scene with its player, tubes
-/// and director, and the same store with six customers walking, with the game logic's time per frame.
+/// and director, the same store with six customers walking, and with four stalkers patrolling among them, with the game logic's time per frame.
 /// </summary>
 public static class SteadyFrameAllocation
 {
@@ -36,6 +36,14 @@ public static class SteadyFrameAllocation
             host.World.Scenes.Load(BenchStoreScene.NAME);
             host.Step(60 * 10);
             Measure("store frame, six customers walking", host, 3_000);
+        }
+
+        using (var host = new HeadlessHost(60))
+        {
+            host.World.Scenes.Register(new BenchStoreHuntScene());
+            host.World.Scenes.Load(BenchStoreHuntScene.NAME);
+            host.Step(60 * 10);
+            Measure("store frame, six customers walking and four stalkers patrolling", host, 3_000);
         }
 
         using (var host = HuntSceneBenchmarks.Open())

@@ -58,7 +58,7 @@ public static class Program
 
     /// <summary>The scenes the game can start in; the first (the boot scene) is the default, and --help lists them all.</summary>
     internal static SceneDefinition[] SceneDefinitions(AppOptions options) =>
-        [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
+        [new BootScene(), new TitleScene(), new StoreScene(products: options.StoreObjects), new EndScene(), new PlayerRoomScene(), new BenchFloorScene(), new BenchStoreScene(), new BenchStoreHuntScene(), new PeopleLineupScene(), new PeopleLineupScene(actions: true), new StoreDemoScene(delivery: false), new StoreDemoScene(delivery: true), new PromotionDemoScene(),
             .. Enum.GetValues<RehearsalMoment>().Select(m => new RehearsalScene(m)), .. Enum.GetValues<HuntMoment>().Select(m => new HuntStoreScene(m))];
 
     /// <summary>A replay runs on its recording's seed; a recorded session gets one of its own, which the recording keeps.</summary>

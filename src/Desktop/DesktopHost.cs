@@ -123,6 +123,7 @@ public sealed class DesktopHost
         // the autopilot ignores them (an unfocused window would pause the autopilot's night).
         var feed = _options.InputFeed;
         var followFocus = replay is null && _options.Recording is null && feed is null;
+        Dictionary<string, (int Draws, int Triangles)>? tallied = null;
         double? cpuBefore = null;
         double? cpuAfter = null;
         var focused = true;
@@ -196,7 +197,19 @@ public sealed class DesktopHost
                 }
 
                 _options.Recording?.Capture(_world.Input, dt);
+                // The last warm-up frame, unmeasured, says where the triangles come from.
+                if (bench && frame == _options.BenchWarmupFrames - 1)
+                {
+                    scene.Tally = [];
+                }
+
                 _world.RunFrame(dt);
+                if (scene.Tally is { } tally)
+                {
+                    tallied = tally;
+                    scene.Tally = null;
+                }
+
                 stats.DrawCalls = scene.DrawnCount;
                 stats.Batches = scene.BatchCount;
                 stats.Triangles = scene.Stats.Triangles;
@@ -270,6 +283,14 @@ public sealed class DesktopHost
             {
                 var cpu = cpuAfter - cpuBefore is { } spent ? string.Create(CultureInfo.InvariantCulture, $"{spent / measured.Length:0.00} ms") : "unknown";
                 var drawn = scene.Stats;
+                if (tallied is not null)
+                {
+                    foreach (var (name, (draws, triangles)) in tallied.OrderByDescending(e => e.Value.Triangles))
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-tally: {triangles,6} triangles {draws,4} draws  {name}"));
+                    }
+                }
+
                 Console.WriteLine(BenchReport(measured, presenting, allocated, scene.DrawnCount) + string.Create(CultureInfo.InvariantCulture, $" size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} render-scale={target.Scale:0.##} main-cpu/frame={cpu} draws={drawn.Draws} triangles={drawn.Triangles} hidden={drawn.Hidden} facing-away={drawn.FacingAway}"));
             }
 

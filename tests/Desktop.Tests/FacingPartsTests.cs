@@ -63,7 +63,7 @@ public sealed class FacingPartsTests
         other.Uvs.AddRange([Vector2.Zero, Vector2.Zero, Vector2.Zero]);
         other.Indices.AddRange([0, 1, 2]);
 
-        var joined = parts.Join(out var runs);
+        var joined = parts.Join(out var runs, out _);
 
         Assert.Equal(FacingParts.FACES, runs.Length);
         Assert.Equal(box.Indices.Count + 3, joined.Indices.Count);

@@ -325,7 +325,7 @@ public sealed class FigureBatcherTests : SceneTest
         var a4 = Part(shelf, PrimitiveShape.Box, new Vector3(1.1f, 1f, 0.5f), box, boxes);
         var b1 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.5f, 1f, 0.5f), tin, tins);
         var b2 = Part(shelf, PrimitiveShape.Cylinder, new Vector3(4.7f, 1f, 0.5f), tin, tins);
-        var lone = Part(shelf, PrimitiveShape.Box, new Vector3(-2f, 1f, 0.5f), box, boxes);
+        var lone = Part(shelf, PrimitiveShape.Box, new Vector3(-2.6f, 1f, 0.5f), box, boxes);
         Func<MeshRenderer, bool> isBaked = _baked.Contains;
 
         batcher.Update(_renderers, isBaked);
@@ -350,5 +350,166 @@ public sealed class FigureBatcherTests : SceneTest
         var moved = batcher.Drawn.First(g => g.Parts.Contains(a2));
         var at = moved.Parts.IndexOf(a2) * cylinder;
         Assert.True(Vector3.Distance(Vector3.Transform(s_shapes[(int)PrimitiveShape.Cylinder].Positions[0], a2.Transform.LocalToWorldMatrix), moved.Positions[at]) < 1e-5f);
+    }
+
+    // Aisles / shelf unit / one side of it / a row / the goods: goods are merged per side, so the
+    // unit's back can hide the side that faces away.
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, -1)] // a unit's own frame (its back, its boards)
+    [InlineData(2, 2)] // goods straight on one side
+    [InlineData(3, 2)] // goods in a row of that side
+    public void A_part_deep_in_a_hierarchy_belongs_to_the_fixture_two_below_its_root(int below, int fixture)
+    {
+        var chain = new List<Transform> { new GameObject("Aisles").Transform };
+        for (var i = 0; i <= below; i++)
+        {
+            chain.Add(new GameObject("Level" + i, chain[^1]).Transform);
+        }
+
+        var found = StaticBatcher.FixtureOf(chain[^1]);
+
+        if (fixture < 0)
+        {
+            Assert.False(EngineObject.IsAlive(found));
+        }
+        else
+        {
+            Assert.Same(chain[fixture], found);
+        }
+    }
+
+    [Fact]
+    public void Goods_on_the_two_sides_of_one_shelf_unit_are_merged_apart_in_the_same_patch()
+    {
+        var batcher = new FigureBatcher((shape, _) => s_shapes[(int)shape], s_radius) { Eye = new Vector3(5f, 1.6f, 0.5f) };
+        var aisles = Root(Vector3.Zero);
+        var unit = new GameObject("Gondola", aisles.Transform);
+        var east = new GameObject("Face", unit.Transform);
+        var west = new GameObject("Face", unit.Transform);
+        var boxes = new Material("Boxes", new Color(0.8f, 0.1f, 0.1f));
+        var box = new Vector3(0.15f, 0.24f, 0.07f);
+        var e1 = Part(east, PrimitiveShape.Box, new Vector3(0.4f, 1f, 0.5f), box, boxes);
+        var e2 = Part(east, PrimitiveShape.Box, new Vector3(0.4f, 1f, 0.8f), box, boxes);
+        var w1 = Part(west, PrimitiveShape.Box, new Vector3(-0.4f, 1f, 0.5f), box, boxes);
+        var w2 = Part(west, PrimitiveShape.Box, new Vector3(-0.4f, 1f, 0.8f), box, boxes);
+        // The hierarchy is wider than one figure, so it goes to the floor patches.
+        Part(aisles, PrimitiveShape.Box, new Vector3(9f, 1f, 0.5f), box, boxes);
+
+        batcher.Update(_renderers, _baked.Contains);
+
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([e1, e2]));
+        Assert.Contains(batcher.Drawn, g => g.Parts.ToHashSet().SetEquals([w1, w2]));
+    }
+
+    // A stalker reaching out is about 1.45 m from its middle to its furthest claw: cut into floor
+    // patches, it made new groups and buffers as it walked from one patch to the next.
+    [Fact]
+    public void A_figure_as_big_as_a_stalker_stays_one_group_while_it_walks_and_allocates_nothing()
+    {
+        var stalker = Root(new Vector3(2.9f, 0f, 0.5f));
+        var claws = new Material("Claws", new Color(0.16f, 0.14f, 0.12f));
+        Part(stalker, PrimitiveShape.Box, new Vector3(0f, 0.1f, 0f), new Vector3(0.1f, 0.04f, 0.3f), claws);
+        Part(stalker, PrimitiveShape.Box, new Vector3(0.9f, 2.2f, 0f), new Vector3(0.1f, 0.04f, 0.3f), claws);
+        Update();
+        Assert.InRange(Assert.Single(_batcher.Drawn).Radius, 1.4f, FigureBatcher.MAX_RADIUS);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 20; step++)
+        {
+            // Across the line between two floor patches at x = 3.
+            stalker.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
+    }
+
+    // A stalker's skin glows faintly and slides across its body: each part has its own material,
+    // all with the same glow and offset, the offset stepping twenty times a second.
+    [Fact]
+    public void Parts_that_glow_alike_share_a_draw_with_their_sliding_texture_in_the_uvs_and_a_different_glow_stays_apart()
+    {
+        var stalker = Root(Vector3.Zero);
+        Material Skin(Color glow) => new("Skin", new Color(0.9f, 0.9f, 0.86f)) { texture = "stalker_skin", textureScale = new Vector2(1.5f, 2f), emission = glow };
+        var glow = new Color(0.15f, 0.145f, 0.13f);
+        var torso = Part(stalker, PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.36f, 0.3f, 0.2f), Skin(glow));
+        var arm = Part(stalker, PrimitiveShape.Box, new Vector3(0.3f, 1.1f, 0f), new Vector3(0.07f, 0.3f, 0.07f), Skin(glow));
+        var hot = Part(stalker, PrimitiveShape.Box, new Vector3(-0.3f, 1.1f, 0f), new Vector3(0.07f, 0.3f, 0.07f), Skin(new Color(1f, 0.2f, 0.1f)));
+        Part(stalker, PrimitiveShape.Box, new Vector3(-0.3f, 0.5f, 0f), new Vector3(0.07f, 0.3f, 0.07f), Skin(new Color(1f, 0.2f, 0.1f)));
+        arm.sharedMaterial!.textureOffset = new Vector2(0.3f, -0.4f);
+        Update();
+
+        var skin = Assert.Single(_batcher.Drawn, g => g.Parts.Contains(torso));
+        Assert.Equal(2, skin.Parts.Count);
+        Assert.Contains(arm, skin.Parts);
+        Assert.DoesNotContain(hot, skin.Parts);
+        Assert.Equal(glow.R, skin.Material.emission.R, 4);
+        Assert.Equal(Vector2.Zero, skin.Material.textureOffset);
+        var box = s_shapes[(int)PrimitiveShape.Box];
+        var armAt = skin.Parts.IndexOf(arm) * box.Positions.Count;
+        // The shader scales the UVs by (1.5, 2): an offset of (0.3, −0.4) is (0.2, −0.2) before it.
+        Assert.True(Vector2.Distance(box.Uvs[1] + new Vector2(0.2f, -0.2f), skin.Uvs[armAt + 1]) < 1e-5f);
+
+        // The skin slides on: the same group, not laid out again, its UVs written anew, nothing allocated.
+        var layouts = _batcher.Layouts;
+        torso.sharedMaterial!.textureOffset += new Vector2(0.15f, 0f);
+        arm.sharedMaterial!.textureOffset += new Vector2(0.15f, 0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(skin, Assert.Single(_batcher.Drawn, g => g.Parts.Contains(torso)));
+        Assert.Equal(layouts, _batcher.Layouts);
+        Assert.True(skin.VerticesChanged);
+        Assert.True(Vector2.Distance(box.Uvs[1] + new Vector2(0.3f, -0.2f), skin.Uvs[armAt + 1]) < 1e-5f);
+    }
+
+    // Goods in a floor patch that nothing touched keep their vertices without their bounds and
+    // shapes being worked out again; a part recoloured, reshaped or slid in place is still seen.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("eye")]
+    [InlineData("colour")]
+    [InlineData("shape")]
+    [InlineData("offset")]
+    public void A_still_patch_of_goods_is_rewritten_only_for_what_changed(string change)
+    {
+        var batcher = new FigureBatcher((shape, _) => s_shapes[(int)shape], s_radius) { Eye = new Vector3(5f, 1.6f, 0.5f) };
+        var shelf = Root(Vector3.Zero);
+        var tin = new Vector3(0.09f, 0.05f, 0.09f);
+        var a = Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.5f, 1f, 0.5f), tin, new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" });
+        Part(shelf, PrimitiveShape.Cylinder, new Vector3(0.7f, 1f, 0.5f), tin, new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" });
+        // Far enough along the shelf that the goods go to the floor patches.
+        Part(shelf, PrimitiveShape.Cylinder, new Vector3(9f, 1f, 0.5f), tin, new Material("Tins", new Color(0.9f, 0.9f, 0.8f)) { texture = "label_stripes" });
+        Func<MeshRenderer, bool> isBaked = _baked.Contains;
+        batcher.Update(_renderers, isBaked);
+        var group = Assert.Single(batcher.Drawn, g => g.Parts.Contains(a));
+        Assert.True(group.Patch);
+
+        switch (change)
+        {
+            case "eye":
+                batcher.Eye = new Vector3(5f, 1.6f, -2f);
+                break;
+            case "colour":
+                a.sharedMaterial!.color = new Color(0.2f, 0.4f, 0.9f);
+                break;
+            case "shape":
+                a.shape = PrimitiveShape.Box;
+                break;
+            case "offset":
+                a.sharedMaterial!.textureOffset = new Vector2(0.25f, 0f);
+                break;
+        }
+
+        batcher.Update(_renderers, isBaked);
+
+        var after = Assert.Single(batcher.Drawn, g => g.Parts.Contains(a));
+        Assert.Equal(change is "colour" or "shape" or "offset", after.VerticesChanged);
+        Assert.Equal(change != "nothing", after.FrontChanged);
+        var at = after.Parts.IndexOf(a) * s_shapes[(int)PrimitiveShape.Cylinder].Positions.Count;
+        Assert.Equal(SceneRenderer.ToRaylib(a.sharedMaterial!.color), after.Colors[at]);
+        Assert.Equal(s_shapes[(int)PrimitiveShape.Cylinder].Positions.Count + s_shapes[(int)a.shape].Positions.Count, after.VertexCount);
     }
 }

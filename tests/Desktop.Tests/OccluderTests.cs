@@ -139,12 +139,40 @@ public sealed class OccluderTests : SceneTest
         Assert.True(Hides(Prepared(new Vector3(0f, 1.5f, 5f), yaw: 180f), new Vector3(0f, 1.5f, -3f), Vector3.One));
     }
 
+    // Seen from behind a counter, the floor, the ceiling and the counter's own faces are the largest
+    // surfaces in view; the back of a shelf across the room must still hide the goods behind it.
+    [Fact]
+    public void A_shelf_back_hides_what_is_behind_it_when_eight_larger_surfaces_are_in_view()
+    {
+        for (var i = 0; i < 9; i++)
+        {
+            // Floor patches near the eye, each at its own height so none joins another.
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, 0.01f * i, -4f + (0.5f * i));
+            floor.Transform.LocalScale = new Vector3(0.4f, 1f, 0.4f);
+            _renderers.Add(floor.AddComponent<MeshRenderer>(m =>
+            {
+                m.shape = PrimitiveShape.Plane;
+                m.sharedMaterial = _wall;
+                m.isStatic = true;
+            }));
+        }
+
+        Plane(new Vector3(0f, 0.8f, 4f), 3f, 1.6f, _wall);
+
+        var o = Prepared(s_eye);
+
+        Assert.Equal(10, o.ActiveCount);
+        Assert.True(Hides(o, new Vector3(0f, 0.7f, 4.4f), new Vector3(1f, 0.6f, 0.5f)), "the goods behind the shelf's back are drawn");
+        Assert.False(Hides(o, new Vector3(0f, 0.7f, 3.6f), new Vector3(1f, 0.6f, 0.5f)), "the goods in front of it are hidden");
+    }
+
     [Fact]
     public void Choosing_this_frames_walls_allocates_nothing()
     {
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < 60; i++)
         {
-            Plane(new Vector3((i % 5) * 7f, 1.5f, (i / 5) * 4f), 6f, 3f, _wall);
+            Plane(new Vector3(((i % 5) - 2) * 7f, 1.5f, (i / 5) * 4f), 6f, 3f, _wall);
         }
 
         var occluders = new Occluders();

@@ -182,7 +182,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--data-dir {dir}/file", "", 74, "夜班惊魂: --data-dir '{dir}/file' is a file, not a folder")]
     [InlineData("--screenshot {dir}/no/shot.png --data-dir {dir}", "", 73, "夜班惊魂: --screenshot: the folder '{dir}/no' does not exist")]
     [InlineData("--frames 1", "HOME XDG_DATA_HOME", 78, "夜班惊魂: no data folder: neither XDG_DATA_HOME nor HOME is set (set one, or give --data-dir DIR)")]
-    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)")]
+    [InlineData("--scene Nope --data-dir {dir}", "", 65, "夜班惊魂: no scene named 'Nope' (known: Boot, MainMenu, Game, EndMenu, PlayerRoom, BenchFloor, BenchStore, BenchStoreHunt, PeopleLineup, PeopleActions, RestockDemo, DeliveryDemo, PromotionDemo, RehearsalForgedCard, RehearsalResults, RehearsalRecord, RehearsalWrongAnswer, RehearsalChores, RehearsalReport, RehearsalDeath, HuntStore, HuntStoreAisle, HuntStoreVent, HuntStoreBarricade)")]
     public void A_bad_environment_is_one_line_and_its_exit_code_from_the_built_game(string args, string unset, int code, string line)
     {
         File.WriteAllText(Path.Combine(_dir, "file"), "x");

@@ -30,8 +30,15 @@ internal sealed class FacingParts
         for (var i = 0; i < FACES; i++)
         {
             _faces[i] = new MeshData();
+            _categories[i] = [];
         }
     }
+
+    // Per run, the part of the scene (by its objects' names) each triangle came from: the bench's breakdown.
+    private readonly List<string>[] _categories = new List<string>[FACES];
+
+    /// <summary>Notes which part of the scene the next triangle added to a run came from.</summary>
+    public void Count(int face, string category) => _categories[face].Add(category);
 
     public int VertexCount { get; private set; }
 
@@ -73,9 +80,10 @@ internal sealed class FacingParts
     };
 
     /// <summary>The runs one after the other in one mesh, with where each run's indices start and its bounds.</summary>
-    public MeshData Join(out Run[] runs)
+    public MeshData Join(out Run[] runs, out string[] categories)
     {
         var joined = new MeshData();
+        var named = new List<string>();
         runs = new Run[FACES];
         for (var f = 0; f < FACES; f++)
         {
@@ -100,8 +108,10 @@ internal sealed class FacingParts
             }
 
             runs[f] = new Run(start, part.Indices.Count, min, max);
+            named.AddRange(_categories[f]);
         }
 
+        categories = [.. named];
         return joined;
     }
 

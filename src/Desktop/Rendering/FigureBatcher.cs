@@ -15,8 +15,10 @@ namespace GraveyardShift.Desktop;
 /// </summary>
 internal sealed class FigureBatcher : IDisposable
 {
+    // A stalker's bounds reach about 1.42 m: at 1.4 it was cut into floor patches that changed as
+    // it walked, each a new group and new buffers (50 KB in one frame of twenty).
     /// <summary>A hierarchy spread wider than this is drawn part by part, so culling and the nearest lights stay local.</summary>
-    public const float MAX_RADIUS = 1.4f;
+    public const float MAX_RADIUS = 1.8f;
 
     /// <summary>Vertices one merged mesh may hold (its indices are 16-bit).</summary>
     public const int MAX_VERTICES = 65535;
@@ -43,7 +45,7 @@ internal sealed class FigureBatcher : IDisposable
     private readonly List<GroupKey> _idle = [];
     private readonly List<Group> _spread = [];
     private readonly HashSet<MeshRenderer> _merged = [];
-    private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
+    private readonly Dictionary<(string?, Vector2, Vector3), Engine.Material> _families = [];
 
     /// <param name="shapeFor">The mesh a part of this shape and bounding radius is drawn with.</param>
     /// <param name="shapeRadius">Each primitive's bounding radius at unit scale.</param>
@@ -67,17 +69,11 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Whether this renderer is drawn inside a merged group this frame.</summary>
     public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
 
-    /// <summary>What may be merged: a moving, visible, opaque part with a plain material.</summary>
+    /// <summary>What may be merged: a moving, visible, opaque part that is lit (a glow is shared by the parts that glow alike).</summary>
     public static bool Eligible(MeshRenderer r)
     {
         var m = r.sharedMaterial;
-        if (!r.visible || !r.IsActiveAndEnabled || m is null || m.IsReleased || m.IsTransparent || m.unlit || m.HasFloat(Engine.Material.CUTOFF))
-        {
-            return false;
-        }
-
-        var e = m.emission;
-        return e.R <= 0f && e.G <= 0f && e.B <= 0f;
+        return r.visible && r.IsActiveAndEnabled && m is not null && !m.IsReleased && !m.IsTransparent && !m.unlit && !m.HasFloat(Engine.Material.CUTOFF);
     }
 
     /// <summary>Sorts this frame's parts into their groups and writes the merged vertices (no GL calls).</summary>
@@ -103,7 +99,7 @@ internal sealed class FigureBatcher : IDisposable
             }
 
             var m = r.sharedMaterial!;
-            GroupFor(new GroupKey(root, m.texture, m.textureOffset, m.textureScale, 0, 0, false), m).Parts.Add(r);
+            GroupFor(new GroupKey(root, m.texture, m.textureScale, Glow(m), 0, 0, false), m).Parts.Add(r);
         }
 
         _drawn.Clear();
@@ -126,7 +122,8 @@ internal sealed class FigureBatcher : IDisposable
             {
                 var m = r.sharedMaterial!;
                 var at = r.Transform.Position;
-                var key = new GroupKey(r.Transform.Root, m.texture, m.textureOffset, m.textureScale, (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
+                // Per fixture as well: the back of a shelf then hides the goods of its far side.
+                var key = new GroupKey(StaticBatcher.FixtureOf(r.Transform) ?? r.Transform.Root, m.texture, m.textureScale, Glow(m), (int)MathF.Floor(at.X / PATCH), (int)MathF.Floor(at.Z / PATCH), true);
                 GroupFor(key, m).Parts.Add(r);
             }
         }
@@ -200,6 +197,22 @@ internal sealed class FigureBatcher : IDisposable
 
     private bool Fill(Group g)
     {
+        // A patch of goods where nothing moved, changed or was swapped since the last frame keeps its
+        // bounds, shapes and vertices: only its faces may need picking again. Most of the store's
+        // goods are in such patches, and working their bounds and shapes out again cost every frame.
+        if (g.Patch && Unchanged(g))
+        {
+            g.VerticesChanged = false;
+            g.FrontChanged = g.FacedFrom != Eye;
+            if (g.FrontChanged)
+            {
+                g.FacedFrom = Eye;
+                KeepFacing(g);
+            }
+
+            return true;
+        }
+
         // Bounds first: a group that is too wide is drawn part by part and needs no vertices.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -254,7 +267,7 @@ internal sealed class FigureBatcher : IDisposable
         for (var i = 0; still && i < g.Parts.Count; i++)
         {
             var r = g.Parts[i];
-            still = ReferenceEquals(g.Placed[i].Part, r) && g.Placed[i].Version == r.Transform.Version && g.Placed[i].Colour == r.sharedMaterial!.color;
+            still = ReferenceEquals(g.Placed[i].Part, r) && g.Placed[i].Version == r.Transform.Version && g.Placed[i].Colour == r.sharedMaterial!.color && g.Placed[i].Offset == r.sharedMaterial!.textureOffset;
         }
 
         g.VerticesChanged = !still;
@@ -275,6 +288,28 @@ internal sealed class FigureBatcher : IDisposable
         return true;
     }
 
+    /// <summary>Whether the group holds the parts it was last written with, none moved, recoloured, reshaped or slid.</summary>
+    private static bool Unchanged(Group g)
+    {
+        if (!g.Written || g.Layout.Count != g.Parts.Count || g.Placed.Length < g.Parts.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < g.Parts.Count; i++)
+        {
+            var r = g.Parts[i];
+            var placed = g.Placed[i];
+            var m = r.sharedMaterial!;
+            if (!ReferenceEquals(placed.Part, r) || placed.Version != r.Transform.Version || placed.Colour != m.color || placed.Offset != m.textureOffset || placed.Shape != r.shape)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void Place(Group g)
     {
         if (g.Placed.Length < g.Parts.Count)
@@ -286,7 +321,10 @@ internal sealed class FigureBatcher : IDisposable
         for (var i = 0; i < g.Parts.Count; i++)
         {
             var r = g.Parts[i];
-            g.Placed[i] = new Placement(r, r.Transform.Version, r.sharedMaterial!.color);
+            var m = r.sharedMaterial!;
+            g.Placed[i] = new Placement(r, r.Transform.Version, m.color, m.textureOffset, r.shape);
+            // The shader scales the UVs by the family's scale, so the part's offset goes in before it.
+            var shift = new Vector2(m.textureScale.X != 0f ? m.textureOffset.X / m.textureScale.X : 0f, m.textureScale.Y != 0f ? m.textureOffset.Y / m.textureScale.Y : 0f);
             var model = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
@@ -294,13 +332,17 @@ internal sealed class FigureBatcher : IDisposable
             var tint = SceneRenderer.ToRaylib(r.sharedMaterial!.color);
             var positions = shape.Positions;
             var normals = shape.Normals;
+            var uvs = shape.Uvs;
             for (var k = 0; k < positions.Count; k++, v++)
             {
+                g.Uvs[v] = uvs[k] + shift;
                 g.Positions[v] = Vector3.Transform(positions[k], model);
                 g.Normals[v] = MathX.NormalizeSafe(Vector3.TransformNormal(normals[k], normalMatrix));
                 g.Colors[v] = tint;
             }
         }
+
+        g.Written = true;
     }
 
     /// <summary>
@@ -384,16 +426,24 @@ internal sealed class FigureBatcher : IDisposable
         }
     }
 
+    /// <summary>A surface's glow as the shader adds it: parts that glow alike share a draw.</summary>
+    private static Vector3 Glow(Engine.Material m) =>
+        new Vector3(m.emission.R, m.emission.G, m.emission.B) * m.emissionIntensity;
+
+    // The texture's offset is not part of the family: each part's own is in its vertices' UVs, so a
+    // creature's skin sliding across it (every part's offset changes together, twenty times a
+    // second) stays one draw, and nothing is regrouped when it moves.
     private Engine.Material Family(Engine.Material m)
     {
-        var key = (m.texture, m.textureOffset, m.textureScale);
+        var glow = Glow(m);
+        var key = (m.texture, m.textureScale, glow);
         if (!_families.TryGetValue(key, out var shared))
         {
             shared = new Engine.Material("Figure " + (m.texture ?? "plain"))
             {
                 texture = m.texture,
-                textureOffset = m.textureOffset,
                 textureScale = m.textureScale,
+                emission = new Engine.Color(glow.X, glow.Y, glow.Z, 1f),
             };
             _families[key] = shared;
         }
@@ -415,9 +465,9 @@ internal sealed class FigureBatcher : IDisposable
 
     /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>
     /// <summary>A part as its vertices were last written: which one, where, in what colour.</summary>
-    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour);
+    internal readonly record struct Placement(MeshRenderer Part, int Version, Engine.Color Colour, Vector2 Offset, PrimitiveShape Shape);
 
-    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Offset, Vector2 Scale, int X, int Z, bool Patch);
+    private readonly record struct GroupKey(Engine.Transform Root, string? Texture, Vector2 Scale, Vector3 Glow, int X, int Z, bool Patch);
 
     /// <summary>The parts of one hierarchy that share a texture, merged into one mesh in world space.</summary>
     internal sealed unsafe class Group(Engine.Material material, bool patch)
@@ -457,6 +507,9 @@ internal sealed class FigureBatcher : IDisposable
 
         /// <summary>Whether this frame wrote the vertices or the drawn indices anew (what the upload must send).</summary>
         public bool VerticesChanged { get; set; } = true;
+
+        /// <summary>Whether <see cref="Placed"/> holds what the vertices were last written from.</summary>
+        public bool Written { get; set; }
 
         public bool FrontChanged { get; set; } = true;
 
@@ -529,9 +582,11 @@ internal sealed class FigureBatcher : IDisposable
             if (VerticesChanged)
             {
                 fixed (Vector3* p = Positions, n = Normals)
+                fixed (Vector2* uv = Uvs)
                 fixed (Raylib_cs.Color* c = Colors)
                 {
                     Raylib.UpdateMeshBuffer(_mesh, 0, p, VertexCount * sizeof(Vector3), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 1, uv, VertexCount * sizeof(Vector2), 0);
                     Raylib.UpdateMeshBuffer(_mesh, 2, n, VertexCount * sizeof(Vector3), 0);
                     Raylib.UpdateMeshBuffer(_mesh, 3, c, VertexCount * sizeof(Raylib_cs.Color), 0);
                 }

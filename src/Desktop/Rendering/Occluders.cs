@@ -18,8 +18,10 @@ internal sealed class Occluders
     /// <summary>A surface smaller than this (m², after merging neighbours) is not worth testing against.</summary>
     public const float MIN_AREA = 2f;
 
+    // The floor, the ceiling and the counter in front of the eye fill eight alone; the backs of
+    // the shelves, which hide most of the goods, come after them.
     /// <summary>How many surfaces get a shadow volume in one frame (the largest in view).</summary>
-    public const int MAX_ACTIVE = 8;
+    public const int MAX_ACTIVE = 24;
 
     // A box must lie this far behind the surface: the wall's own batch, which touches it, stays drawn.
     private const float BEHIND = 0.02f;

@@ -24,15 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // 10,000 → 12.5-13 ms, once at the end → 16.7 ms).
     private const int FLUSH_TRIANGLES = 3000;
 
-    // Moving round parts this small (a head, a hand, a knee) look as round with a fraction of the
-    // triangles: a customer is forty-odd of them, and six customers walk the store at once.
-    private const float SMALL_PART_RADIUS = 0.3f;
-
     private static readonly Camera3D s_placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly TextureTable _textures;
     private readonly Mesh[] _meshes;
     private readonly Mesh?[] _smallMeshes;
+    private readonly Mesh?[] _farMeshes;
     private readonly float[] _meshRadius;
     private readonly StaticBatcher _batcher;
     private readonly FigureBatcher _figures;
@@ -103,10 +100,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         farData[(int)PrimitiveShape.Sphere] = MeshData.Sphere(rings: 3, slices: 7);
         farData[(int)PrimitiveShape.Capsule] = MeshData.Capsule(rings: 2, slices: 7);
         farData[(int)PrimitiveShape.Cylinder] = MeshData.Cylinder(6);
+        _farMeshes = new Mesh?[shapes.Length];
+        for (var i = 0; i < farData.Length; i++)
+        {
+            if (farData[i] is { } far)
+            {
+                _farMeshes[i] = Upload(far);
+            }
+        }
+
         _figures = new FigureBatcher(
-            (shape, radius) => radius < SMALL_PART_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
+            (shape, radius) => radius < PartDetail.SMALL_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
             _meshRadius,
-            (shape, radius) => radius < SMALL_PART_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
+            (shape, radius) => radius < PartDetail.SMALL_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -256,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = batches[i];
             if (ViewMath.SphereVisible(_planes, b.Centre, b.Radius) && Seen(b.Min, b.Max))
             {
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, b.Runs, b.Mesh.TriangleCount * 3), Vector3.DistanceSquared(b.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(b.Material, b.Mesh, Matrix4x4.Identity, b.Centre, b.Radius, 0, b), Vector3.DistanceSquared(b.Centre, camPos));
             }
         }
 
@@ -267,7 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (g.FrontCount > 0 && ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
             {
                 _stats.FacingAway += (g.IndexCount - g.FrontCount) / 3;
-                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, null, g.FrontCount), Vector3.DistanceSquared(g.Centre, camPos));
+                Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, g.FrontCount, g), Vector3.DistanceSquared(g.Centre, camPos));
             }
         }
 
@@ -290,8 +296,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var mesh = MeshFor(r.shape, radius);
-            var item = new DrawItem(mat, mesh, model, centre, radius, null, mesh.TriangleCount * 3);
+            var mesh = MeshFor(r.shape, radius, MathF.Sqrt(Vector3.DistanceSquared(centre, camPos)));
+            var item = new DrawItem(mat, mesh, model, centre, radius, mesh.TriangleCount * 3, r);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
             {
@@ -347,14 +353,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetLights(_chosen, n, _frameLights, _lightPos, _lightDir, _lightColor);
         shader.SetSurface(mat, _textures);
         var mesh = item.Mesh;
-        if (item.Runs is { } runs)
+        if (item.Source is StaticBatch batch)
         {
-            DrawFacing(shader, mesh, runs);
+            DrawFacing(shader, batch);
         }
         else
         {
             shader.Draw(mesh, 0, item.Count, item.Model, _viewProjection, ref _boundTexture);
             Drawn(item.Count / 3);
+            if (Tally is { } tally)
+            {
+                var name = item.Source switch
+                {
+                    FigureBatcher.Group g => "figure " + CategoryOf(g.Parts[0]),
+                    MeshRenderer r => "single " + CategoryOf(r),
+                    _ => "other",
+                };
+                Add(tally, name, 1, item.Count / 3);
+            }
         }
 
         if (_unflushed >= FLUSH_TRIANGLES)
@@ -364,46 +380,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the runs of a merged mesh that can face the eye, neighbouring runs in one draw.</summary>
-    private void DrawFacing(LitShader shader, Mesh mesh, FacingParts.Run[] runs)
+    /// <summary>Draws the triangles of a merged static mesh that face the eye, picked again when the eye or the view moved.</summary>
+    private void DrawFacing(LitShader shader, StaticBatch batch)
     {
-        var start = 0;
-        var count = 0;
-        for (var f = 0; f < runs.Length; f++)
+        if (batch.Pick(CameraPosition, _viewProjection, _planes))
         {
-            var run = runs[f];
-            if (run.Count == 0)
-            {
-                continue;
-            }
-
-            if (!FacingParts.Faces(f, run.Min, run.Max, CameraPosition) || !ViewMath.BoxVisible(_planes, run.Min, run.Max))
-            {
-                _stats.FacingAway += run.Count / 3;
-                continue;
-            }
-
-            if (count > 0 && start + count != run.Start)
-            {
-                shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
-                Drawn(count / 3);
-                count = 0;
-            }
-
-            if (count == 0)
-            {
-                start = run.Start;
-            }
-
-            count += run.Count;
+            batch.UploadFront();
         }
 
-        if (count > 0)
+        _stats.FacingAway += batch.TriangleCount - (batch.FrontCount / 3);
+        if (batch.FrontCount == 0)
         {
-            shader.Draw(mesh, start, count, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
-            Drawn(count / 3);
+            return;
+        }
+
+        shader.Draw(batch.Mesh, 0, batch.FrontCount, Matrix4x4.Identity, _viewProjection, ref _boundTexture);
+        Drawn(batch.FrontCount / 3);
+        if (Tally is { } tally)
+        {
+            Add(tally, "static draws", 1, 0);
+            batch.Tally(tally);
         }
     }
+
+    /// <summary>When set, the next frames add what they hand to GL to it, by the part of the scene it came from (the bench's breakdown; it allocates).</summary>
+    public Dictionary<string, (int Draws, int Triangles)>? Tally { get; set; }
+
+    private static void Add(Dictionary<string, (int Draws, int Triangles)> tally, string name, int draws, int triangles)
+    {
+        var (d, t) = tally.GetValueOrDefault(name);
+        tally[name] = (d + draws, t + triangles);
+    }
+
+    /// <summary>The part of the scene a renderer belongs to: its root's and the next object's names, without numbers.</summary>
+    internal static string CategoryOf(MeshRenderer r)
+    {
+        var t = r.Transform;
+        var path = new List<string>();
+        while (EngineObject.IsAlive(t))
+        {
+            path.Add(t.GameObject.Name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ' ', '_', '-'));
+            t = t.Parent;
+        }
+
+        path.Reverse();
+        return string.Join('/', path.Take(3));
+    }
+
 
     private void Drawn(int triangles)
     {
@@ -432,8 +455,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    private Mesh MeshFor(PrimitiveShape shape, float radius) =>
-        radius < SMALL_PART_RADIUS && _smallMeshes[(int)shape] is { } small ? small : _meshes[(int)shape];
+    private Mesh MeshFor(PrimitiveShape shape, float radius, float distance) => PartDetail.Of(radius, distance) switch
+    {
+        PartDetail.FAR when _farMeshes[(int)shape] is { } far => far,
+        PartDetail.FAR or PartDetail.SMALL when _smallMeshes[(int)shape] is { } small => small,
+        _ => _meshes[(int)shape],
+    };
 
     /// <summary>The strongest lights that reach a sphere, by intensity over distance.</summary>
     private int ChooseLights(Vector3 centre, float radius)
@@ -686,11 +713,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(m);
         }
 
-        foreach (var m in _smallMeshes)
+        foreach (var m in _smallMeshes.Concat(_farMeshes))
         {
-            if (m is { } small)
+            if (m is { } lighter)
             {
-                Raylib.UnloadMesh(small);
+                Raylib.UnloadMesh(lighter);
             }
         }
 
@@ -703,5 +730,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_outline);
     }
 
-    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, FacingParts.Run[]? Runs, int Count);
+    private readonly record struct DrawItem(Engine.Material? Material, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius, int Count, object Source);
 }

@@ -25,7 +25,7 @@ internal sealed class StaticBatcher : IDisposable
 
     // A shelf of bottles is most of the store's triangles; eight sides look as round as twelve at that size.
     private readonly MeshData _smallCylinder = MeshData.Cylinder(8);
-    private readonly List<Batch> _batches = [];
+    private readonly List<StaticBatch> _batches = [];
 
     // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
     private readonly Dictionary<Engine.Material, Engine.Color> _tinted = [];
@@ -38,7 +38,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public StaticBatcher(MeshData[] shapes) => _shapes = shapes;
 
-    public IReadOnlyList<Batch> Batches => _batches;
+    public IReadOnlyList<StaticBatch> Batches => _batches;
 
     /// <summary>Times the batches were built (tests and the benchmark read it).</summary>
     public int Rebuilds { get; private set; }
@@ -88,7 +88,7 @@ internal sealed class StaticBatcher : IDisposable
 
         // Triangles, not objects, are sorted into floor patches: a long wall or a whole floor is
         // cut up, so each patch is lit by the lights near it and culled on its own.
-        var groups = new Dictionary<(object, int, int), (Engine.Material Material, List<FacingParts> Parts)>();
+        var groups = new Dictionary<(object, int, int, Engine.Transform?), (Engine.Material Material, List<FacingParts> Parts)>();
         _tinted.Clear();
         _baked.Clear();
         var world = new List<Vector3>();
@@ -110,6 +110,8 @@ internal sealed class StaticBatcher : IDisposable
             world.Clear();
             normals.Clear();
             remap.Clear();
+            var category = SceneRenderer.CategoryOf(r);
+            var fixture = FixtureOf(r.Transform);
             for (var i = 0; i < shape.Positions.Count; i++)
             {
                 world.Add(Vector3.Transform(shape.Positions[i], model));
@@ -127,7 +129,7 @@ internal sealed class StaticBatcher : IDisposable
                 var centroid = (world[a] + world[b] + world[c]) / 3f;
                 var material = r.sharedMaterial!;
                 var family = Family(material);
-                var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL));
+                var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL), fixture);
                 if (!groups.TryGetValue(key, out var group))
                 {
                     groups[key] = group = (family is null ? material : FamilyMaterial(material), [new FacingParts()]);
@@ -141,7 +143,9 @@ internal sealed class StaticBatcher : IDisposable
                     parts.Add(faced = new FacingParts());
                 }
 
-                var data = faced.For(FacingParts.Face(world[a], world[b], world[c]));
+                var face = FacingParts.Face(world[a], world[b], world[c]);
+                faced.Count(face, category);
+                var data = faced.For(face);
                 var before = data.Positions.Count;
                 corners[0] = a;
                 corners[1] = b;
@@ -182,6 +186,27 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         Rebuilds++;
+    }
+
+    /// <summary>
+    /// The fixture a part deep in a hierarchy belongs to (the object two below its root: one side of
+    /// a shelf with its goods), or null for a part of a fixture's own frame. Goods are merged per
+    /// fixture, so the shelf's back hides the goods of the side facing away, and a nearer shelf the
+    /// goods of the ones behind it.
+    /// </summary>
+    internal static Engine.Transform? FixtureOf(Engine.Transform t)
+    {
+        Engine.Transform? below = null;
+        Engine.Transform? twoBelow = null;
+        var depth = 0;
+        for (var at = t; EngineObject.IsAlive(at.Parent); at = at.Parent!)
+        {
+            twoBelow = below;
+            below = at;
+            depth++;
+        }
+
+        return depth >= 3 ? twoBelow : null;
     }
 
     /// <summary>The mesh a static renderer is merged with: its primitive, or a lighter one for a small cylinder.</summary>
@@ -231,19 +256,10 @@ internal sealed class StaticBatcher : IDisposable
         return shared;
     }
 
-    private static Batch Upload(FacingParts faced, Engine.Material material)
+    private static StaticBatch Upload(FacingParts faced, Engine.Material material)
     {
-        var data = faced.Join(out var runs);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in data.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        var centre = (min + max) * 0.5f;
-        return new Batch(SceneRenderer.Upload(data), material, centre, Vector3.Distance(centre, max), min, max, runs);
+        var data = faced.Join(out var runs, out var categories);
+        return new StaticBatch(SceneRenderer.Upload(data), material, runs, data.Positions, [.. data.Indices], categories);
     }
 
     private void Release()
@@ -257,8 +273,6 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     public void Dispose() => Release();
-
-    internal sealed record Batch(Mesh Mesh, Engine.Material Material, Vector3 Centre, float Radius, Vector3 Min, Vector3 Max, FacingParts.Run[] Runs);
 
     private readonly record struct BakeState(int Version, Engine.Material? Material, PrimitiveShape Shape);
 }

@@ -14,11 +14,15 @@ public sealed class BenchStoreScene : SceneDefinition
 
     public override string Name => NAME;
 
+    /// <summary>The store's places, once built (a bench built on this one adds to them).</summary>
+    public StoreAnchors? Anchors { get; private set; }
+
     public override void Build(World world)
     {
         var store = new StoreScene();
         store.Build(world);
         var a = store.Anchors!;
+        Anchors = a;
         // Its singleton is claimed only when the scene wakes, so the timeline is looked up by type.
         var timeline = world.FindObjectOfType<Game.NightTimeline>();
         if (EngineObject.IsAlive(timeline))

@@ -1,0 +1,32 @@
+namespace GraveyardShift.Desktop;
+
+/// <summary>
+/// How finely a round part drawn on its own is tessellated, by its size and by how large it looks
+/// from the eye. The full sphere is nine hundred triangles, which only a big part close to the eye
+/// shows; a stalker's glowing skin is a dozen such parts drawn one by one across the store.
+/// </summary>
+internal static class PartDetail
+{
+    public const int FULL = 0;
+    public const int SMALL = 1;
+    public const int FAR = 2;
+
+    // Round parts this small (a head, a hand, a knee) look as round with a fraction of the
+    // triangles: a customer is forty-odd of them, and six customers walk the store at once.
+    /// <summary>Parts smaller than this (m) never need the full mesh.</summary>
+    public const float SMALL_RADIUS = 0.3f;
+
+    /// <summary>Radius over distance above which a big part keeps its full mesh (about a tenth of the view's height).</summary>
+    public const float FULL_SIZE = 0.12f;
+
+    /// <summary>Radius over distance below which a part takes the far mesh (a few pixels across).</summary>
+    public const float FAR_SIZE = 0.02f;
+
+    public static int Of(float radius, float distance)
+    {
+        var size = radius / MathF.Max(distance, 1e-3f);
+        return size < FAR_SIZE ? FAR
+            : radius < SMALL_RADIUS || size < FULL_SIZE ? SMALL
+            : FULL;
+    }
+}
