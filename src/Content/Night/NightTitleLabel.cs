@@ -6,7 +6,8 @@ namespace GraveyardShift.Content;
 /// <summary>
 /// The figures panel's heading: the night the timeline is in. It reads the event the timeline will
 /// fire next, so the heading turns with the next night's first event being set up and follows a
-/// checkpoint restored into either night.
+/// checkpoint restored into either night. While a night's report is up the timeline has already
+/// moved on to the next night's first event, but the heading still names the night reported.
 /// </summary>
 public sealed class NightTitleLabel : Component
 {
@@ -44,7 +45,9 @@ public sealed class NightTitleLabel : Component
             return;
         }
 
-        var night = NightOf(timeline, timeline.currentIndex);
+        var ledger = ShiftLedger.Instance;
+        var reporting = IsAlive(ledger) && SceneObjects.IsActive(ledger.reportPanel);
+        var night = NightOf(timeline, reporting ? timeline.currentIndex - 1 : timeline.currentIndex);
         if (night == _shown)
         {
             return;

@@ -230,6 +230,25 @@ public sealed class StoreStationTests : SceneTest
         Assert.Equal(ShiftHudBuilder.NIGHT_TITLE, heading.text);
     }
 
+    [Fact]
+    public void While_the_first_report_is_up_the_heading_still_names_the_first_night()
+    {
+        Load(StoreStations.Shift);
+        var timeline = NightTimeline.Instance!;
+        timeline.CancelInvoke(nameof(NightTimeline.FireEvent));
+        var heading = ShiftDirector.Instance!.primaryView!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!;
+        var report = ShiftLedger.Instance!.reportPanel!;
+
+        // The report is night one's last event; the timeline already points at night two's first.
+        timeline.currentIndex = 13;
+        report.SetActive(true);
+        Step();
+        Assert.Equal(ShiftHudBuilder.NIGHT_TITLE, heading.text);
+        report.SetActive(false);
+        Step();
+        Assert.Equal(NightTitleLabel.NIGHT_TWO, heading.text);
+    }
+
     private static float Yaw(Transform t)
     {
         var y = Rotations.ToEuler(t.LocalRotation).Y;
