@@ -101,65 +101,8 @@ public sealed partial class CarefulPolicy : IAutopilotPolicy
         }
     }
 
-    private IEnumerable<object?> PlayNight(PlayerControls controls)
-    {
-        var register = CheckoutRegister.Instance!;
-        ICounterCustomer? last = null;
-        while (!StoreState.ReportShown())
-        {
-            // A scene has the player (the robber's end at the door): hands off until it lets go.
-            if (PlayerControls.Rig.motor!.movementLocked)
-            {
-                yield return null;
-                continue;
-            }
-
-            if (_chores.DeliveryWaiting())
-            {
-                foreach (var f in _chores.TakeDelivery(controls))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            var stain = _chores.NextStain(register);
-            if (EngineObject.IsAlive(stain))
-            {
-                foreach (var f in _chores.Mop(controls, stain))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            var at = register.currentCustomer;
-            if (at is Customer customer && EngineObject.IsAlive(customer) && !ReferenceEquals(at, last)
-                && register.TransactionOpen && register.spawnedItems.Count == customer.itemIds.Length)
-            {
-                last = at;
-                foreach (var f in Serve(controls, customer, register))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            if (FlatDistance(PlayerControls.Rig.Transform.Position, CounterBuilder.PlayerStands) > 0.8f)
-            {
-                foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
-                {
-                    yield return f;
-                }
-            }
-
-            yield return null;
-        }
-    }
-
+    private IEnumerable<object?> PlayNight(PlayerControls controls) =>
+        TillSteps.PlayNight(controls, _chores, (customer, register) => Serve(controls, customer, register));
 
     private static GameObject? MatchFor(ComputerTerminal terminal, string name) =>
         terminal.resultButtons.FirstOrDefault(b => EngineObject.IsAlive(b) && b.ActiveInHierarchy

@@ -86,73 +86,9 @@ public sealed class CarelessPolicy : IAutopilotPolicy
         }
     }
 
-    private IEnumerable<object?> PlayNight(PlayerControls controls)
-    {
-        var register = CheckoutRegister.Instance!;
-        ICounterCustomer? last = null;
-        while (!TillSteps.ReportShown())
-        {
-            if (PlayerControls.Rig.motor!.movementLocked)
-            {
-                yield return null;
-                continue;
-            }
-
-            if (HuntTactics.Announced())
-            {
-                foreach (var f in Hunt.Play(controls))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            if (_chores.DeliveryWaiting())
-            {
-                foreach (var f in _chores.TakeDelivery(controls))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            var stain = _chores.NextStain(register);
-            if (EngineObject.IsAlive(stain))
-            {
-                foreach (var f in _chores.Mop(controls, stain))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            var at = register.currentCustomer;
-            if (at is Customer customer && EngineObject.IsAlive(customer) && !ReferenceEquals(at, last)
-                && register.TransactionOpen && register.spawnedItems.Count == customer.itemIds.Length)
-            {
-                last = at;
-                foreach (var f in Serve(controls, customer, register))
-                {
-                    yield return f;
-                }
-
-                continue;
-            }
-
-            if (TillSteps.FlatDistance(PlayerControls.Rig.Transform.Position, CounterBuilder.PlayerStands) > 0.8f)
-            {
-                foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
-                {
-                    yield return f;
-                }
-            }
-
-            yield return null;
-        }
-    }
+    // The hunt, once announced, comes before anything else.
+    private IEnumerable<object?> PlayNight(PlayerControls controls) =>
+        TillSteps.PlayNight(controls, _chores, (customer, register) => Serve(controls, customer, register), () => HuntTactics.Announced() ? Hunt.Play(controls) : null);
 
     private IEnumerable<object?> Serve(PlayerControls controls, Customer customer, CheckoutRegister register)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GraveyardShift.Content;
 using GraveyardShift.Engine;
 using GraveyardShift.Game;
 
@@ -59,6 +60,82 @@ public static class TillSteps
         }
 
         check.Served = true;
+    }
+
+    /// <summary>
+    /// One night at the till until its report: hands off while a scene holds the player; first
+    /// whatever <paramref name="first"/> offers (the hunt, for a clerk who lets monsters through);
+    /// then the delivery, the first chores' stains, the customer waiting at the till (served by
+    /// <paramref name="serve"/>); otherwise back behind the till to wait.
+    /// </summary>
+    public static IEnumerable<object?> PlayNight(PlayerControls controls, StoreChores chores, Func<Customer, CheckoutRegister, IEnumerable<object?>> serve, Func<IEnumerable<object?>?>? first = null)
+    {
+        var register = CheckoutRegister.Instance!;
+        ICounterCustomer? last = null;
+        while (!ReportShown())
+        {
+            // A scene has the player (the robber's end at the door): hands off until it lets go.
+            if (PlayerControls.Rig.motor!.movementLocked)
+            {
+                yield return null;
+                continue;
+            }
+
+            var before = first?.Invoke();
+            if (before is not null)
+            {
+                foreach (var f in before)
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            if (chores.DeliveryWaiting())
+            {
+                foreach (var f in chores.TakeDelivery(controls))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            var stain = chores.NextStain(register);
+            if (EngineObject.IsAlive(stain))
+            {
+                foreach (var f in chores.Mop(controls, stain))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            var at = register.currentCustomer;
+            if (at is Customer customer && EngineObject.IsAlive(customer) && !ReferenceEquals(at, last)
+                && register.TransactionOpen && register.spawnedItems.Count == customer.itemIds.Length)
+            {
+                last = at;
+                foreach (var f in serve(customer, register))
+                {
+                    yield return f;
+                }
+
+                continue;
+            }
+
+            if (FlatDistance(PlayerControls.Rig.Transform.Position, CounterBuilder.PlayerStands) > 0.8f)
+            {
+                foreach (var f in controls.WalkTo(CounterBuilder.PlayerStands, "the till"))
+                {
+                    yield return f;
+                }
+            }
+
+            yield return null;
+        }
     }
 
     /// <summary>The report panel is up: the night is over.</summary>
