@@ -37,31 +37,14 @@ public sealed partial class CarefulPolicy
         }
 
         // The card: looked at, its name read, then scanned.
-        var scanner = register.idScanner!;
-        foreach (var f in controls.Use(scanner))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => scanner.isViewing, 2f, "the card view"))
-        {
-            yield return f;
-        }
-
-        check.CardName = scanner.cardNameText!.text;
-        foreach (var f in controls.Click(ButtonUnder(scanner.cardView!, "ScanButton")))
+        foreach (var f in TillSteps.ScanCard(controls, register, check))
         {
             yield return f;
         }
 
         // The computer: the name on the card typed into the search, the match opened and read.
         var terminal = ComputerTerminal.Instance!;
-        foreach (var f in controls.Use(terminal))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => terminal.isInUse, 2f, "the computer screen"))
+        foreach (var f in TillSteps.OpenComputer(controls, terminal))
         {
             yield return f;
         }

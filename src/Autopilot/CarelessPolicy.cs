@@ -123,30 +123,13 @@ public sealed class CarelessPolicy : IAutopilotPolicy
     /// <summary>The card scanned and the computer switched on and off again, because the payment device will not take a sale before.</summary>
     private static IEnumerable<object?> GlanceAtChecks(PlayerControls controls, CheckoutRegister register, CustomerCheck check)
     {
-        var scanner = register.idScanner!;
-        foreach (var f in controls.Use(scanner))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => scanner.isViewing, 2f, "the card view"))
-        {
-            yield return f;
-        }
-
-        check.CardName = scanner.cardNameText!.text;
-        foreach (var f in controls.Click(TillSteps.ButtonUnder(scanner.cardView!, "ScanButton")))
+        foreach (var f in TillSteps.ScanCard(controls, register, check))
         {
             yield return f;
         }
 
         var terminal = ComputerTerminal.Instance!;
-        foreach (var f in controls.Use(terminal))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => terminal.isInUse, 2f, "the computer screen"))
+        foreach (var f in TillSteps.OpenComputer(controls, terminal))
         {
             yield return f;
         }

@@ -138,6 +138,41 @@ public static class TillSteps
         }
     }
 
+    /// <summary>The card on the counter looked at, the name on it read into the check, then scanned with the card view's button.</summary>
+    public static IEnumerable<object?> ScanCard(PlayerControls controls, CheckoutRegister register, CustomerCheck check)
+    {
+        var scanner = register.idScanner!;
+        foreach (var f in controls.Use(scanner))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => scanner.isViewing, 2f, "the card view"))
+        {
+            yield return f;
+        }
+
+        check.CardName = scanner.cardNameText!.text;
+        foreach (var f in controls.Click(ButtonUnder(scanner.cardView!, "ScanButton")))
+        {
+            yield return f;
+        }
+    }
+
+    /// <summary>The computer behind the till switched on, its screen up.</summary>
+    public static IEnumerable<object?> OpenComputer(PlayerControls controls, ComputerTerminal terminal)
+    {
+        foreach (var f in controls.Use(terminal))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => terminal.isInUse, 2f, "the computer screen"))
+        {
+            yield return f;
+        }
+    }
+
     /// <summary>The report panel is up: the night is over.</summary>
     public static bool ReportShown()
     {
