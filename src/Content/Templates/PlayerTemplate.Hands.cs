@@ -17,8 +17,6 @@ public static partial class PlayerTemplate
     public const string NOT_YET_TEXT = "现在还不能拿枪";
     public const string TOKEN_TEXT = "获得一枚代币";
     public const string HOLD_HINT_TEXT = "按住 E";
-    public const string PLACE_HINT_TEXT = "对准地面，按住 E 放置";
-    public const string BOARD_HINT_TEXT = "对准门口，按住 E 钉上木板";
 
     static partial void AddHands(PlayerParts parts)
     {

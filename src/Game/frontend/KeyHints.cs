@@ -19,6 +19,10 @@ public static class KeyHints
         TouchControlGroup.Drop, TouchControlGroup.Back, TouchControlGroup.Setting,
     ];
 
+    /// <summary>The hint under a thing that is used by holding the interact key: the key as bound, or the button when the buttons are drawn.</summary>
+    public static string Hold(World world) =>
+        world.Input.Controls.Drawn ? "长按互动键" : "按住 " + KeyLabels.Readable(world.Prefs.GetString(INTERACT_KEY, "e"));
+
     /// <summary>The prompt as shown: the key in front of it while the buttons are not drawn.</summary>
     public static string Prompt(World world, string text)
     {

@@ -190,7 +190,13 @@ public sealed class InteractionProbe : Component
             return;
         }
 
-        SceneObjects.SetActive(holdHint, true);
+        if (IsAlive(holdHint) && !holdHint.ActiveSelf)
+        {
+            // Named as bound now: the player may have changed the key since the last hold.
+            SceneObjects.SetText(holdHint.GetComponent<Text>(), KeyHints.Hold(World));
+            holdHint.SetActive(true);
+        }
+
         var held = touch.GetButton(TouchAction.Interactive);
         if (awaitRelease)
         {

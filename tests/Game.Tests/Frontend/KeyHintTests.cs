@@ -24,6 +24,17 @@ public sealed class KeyHintTests : SceneTest
     }
 
     [Fact]
+    public void The_hold_hint_names_the_bound_key_or_the_button_when_the_buttons_are_drawn()
+    {
+        Controls.Drawn = false;
+        Assert.Equal("按住 E", KeyHints.Hold(World));
+        World.Prefs.SetString("Interact", "f");
+        Assert.Equal("按住 F", KeyHints.Hold(World));
+        Controls.Drawn = true;
+        Assert.Equal("长按互动键", KeyHints.Hold(World));
+    }
+
+    [Fact]
     public void The_line_lists_the_shown_buttons_keys_follows_a_rebinding_and_clears_when_the_buttons_are_drawn()
     {
         Controls.Drawn = false;

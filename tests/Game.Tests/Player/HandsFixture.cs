@@ -200,6 +200,7 @@ internal sealed class HandsFixture
         prompt.SetActive(false);
         holdRing = Ring("HoldRing");
         holdHint = new GameObject("HoldHint");
+        holdHint.AddComponent<Text>();
         holdHint.SetActive(false);
         adHint = new GameObject("AdHint");
         adHint.SetActive(false);

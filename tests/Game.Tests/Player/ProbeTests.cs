@@ -100,6 +100,26 @@ public sealed class ProbeTests : SceneTest
     }
 
     [Fact]
+    public void The_hold_hint_names_the_interact_key_as_bound_each_time_it_comes_up()
+    {
+        var h = HoldObject();
+        World.Input.Controls.Drawn = false;
+        _f.Aim(h.Transform.Position);
+        Advance(0.2f);
+        Assert.Equal("按住 E", _f.holdHint.GetComponent<Text>()!.text);
+
+        // Rebound while looking away: the next hold names the new key.
+        _f.Aim(new Vector3(0f, HandsFixture.EYE_HEIGHT, -10f));
+        Advance(0.2f);
+        Assert.False(_f.holdHint.ActiveSelf);
+        World.Prefs.SetString(KeyHints.INTERACT_KEY, "f");
+        _f.Aim(h.Transform.Position);
+        Advance(0.2f);
+        Assert.True(_f.holdHint.ActiveSelf);
+        Assert.Equal("按住 F", _f.holdHint.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void A_hold_started_before_the_crosshair_reached_the_object_waits_for_a_release()
     {
         var h = HoldObject();
