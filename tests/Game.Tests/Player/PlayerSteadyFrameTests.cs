@@ -33,18 +33,22 @@ public sealed class PlayerSteadyFrameTests : PlayerTest
     }
 
     /// <summary>
-    /// Bytes allocated by the quieter of two runs of the same frames. Work done every frame shows in
-    /// both; a one-time growth (a per-world table meeting a slot another test made) shows in one.
+    /// Bytes allocated by the quietest of three runs of the same frames. Work done every frame shows
+    /// in all of them; a one-time growth (a per-world table meeting a slot another test made) shows
+    /// in one. Once, in a fully parallel CI run, two runs in a row showed 840 B that no later run
+    /// reproduced; a third run keeps such a one-off from failing the test.
     /// </summary>
     private static long SteadyAllocation(Action frames)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        frames();
-        var first = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        frames();
-        var second = GC.GetAllocatedBytesForCurrentThread() - before;
-        return Math.Min(first, second);
+        var quietest = long.MaxValue;
+        for (var run = 0; run < 3; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frames();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return quietest;
     }
 
     public static TheoryData<int> HeldItems => [.. Enumerable.Range(0, PlayerHands.ITEM_COUNT)];
