@@ -9,59 +9,9 @@ public sealed partial class StalkerEntity
     /// <summary>The sweep: a spotted player is chased at a run, unless a barricade is being smashed.</summary>
     public void DetectPlayers()
     {
-        victim = Sweep(DetectionRanges.Stalker);
-        if (IsAlive(victim) && !attackingBarricade)
+        if (ChaseSpotted(DetectionRanges.Stalker) && !stunned)
         {
-            if (spottedSoundArmed)
-            {
-                spottedSound.OrNull()?.Play();
-                spottedSoundArmed = false;
-            }
-
-            chasing = true;
-            if (IsAlive(chaseMarker))
-            {
-                chaseMarker.Position = victim.Transform.Position;
-                SetTarget(chaseMarker);
-            }
-
-            if (!stunned)
-            {
-                SetSpeed(runSpeed);
-            }
-        }
-        else if (!investigatingNoise)
-        {
-            chasing = false;
-            spottedSoundArmed = true;
-        }
-    }
-
-    /// <summary>The first standing barricade within reach is attacked; without one, patrol resumes once.</summary>
-    public void CheckBarricades()
-    {
-        var lure = lureEvent;
-        if (IsAlive(lure))
-        {
-            var here = Transform.Position;
-            foreach (var barricade in lure.barricades)
-            {
-                if (SceneObjects.IsActive(barricade) && barricade!.ActiveInHierarchy && System.Numerics.Vector3.Distance(barricade.Transform.Position, here) < BARRICADE_REACH)
-                {
-                    repickLatch = false;
-                    attackingBarricade = true;
-                    barricadeTarget = barricade.Transform;
-                    SetTarget(barricadeTarget);
-                    return;
-                }
-            }
-        }
-
-        attackingBarricade = false;
-        if (!repickLatch)
-        {
-            NewPatrolPoint();
-            repickLatch = true;
+            SetSpeed(runSpeed);
         }
     }
 

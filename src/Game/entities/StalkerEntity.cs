@@ -16,6 +16,8 @@ public sealed partial class StalkerEntity : WalkingEnemy
     public const float BARRICADE_INTERVAL = 0.2f;
     public const float VENT_INTERVAL = 0.25f;
     public const float BARRICADE_REACH = 4f;
+
+    protected override float BarricadeReach => BARRICADE_REACH;
     public const float VENT_REACH = 4f;
     public const float BARRICADE_DAMAGE = 20f;
     public const float BARRICADE_STRIKE_INTERVAL = 0.5f;
@@ -40,38 +42,20 @@ public sealed partial class StalkerEntity : WalkingEnemy
     public float walkSpeed = 2f;
     public float runSpeed = DEFAULT_RUN_SPEED;
     public float enragedWalkSpeed = 3.5f;
-    public float patrolWait = 3f;
 
-    /// <summary>A free marker moved to a spotted player or a heard noise, then walked to.</summary>
-    public Transform? chaseMarker;
-    public AudioSource? spottedSound;
-    public AudioSource? heardSound;
-    public AudioSource? leaveSound;
 
     /// <summary>Shown while enraged.</summary>
     public GameObject? enragedMarker;
-    public Shootable? health;
     public Template? eggTemplate;
     public Template? eggEffectTemplate;
     public Transform? eggPoint;
 
-    public LureTrapEvent? lureEvent;
-    public float currentWalkSpeed;
-    public Transform? patrolTarget;
     public Transform? ventTarget;
-    public PlayerMan? victim;
-    public bool chasing;
-    public bool investigatingNoise;
-    public bool attackingBarricade;
     public bool searchingVent;
     public bool ventStrikeDone;
     public bool enraged;
     public bool stunned;
-    public bool attackReady = true;
-    public bool spottedSoundArmed;
-    public bool repickLatch;
     public bool ventMissed;
-    public float patrolTimer;
 
     private readonly Action _sweep;
     private readonly Action _checkBarricades;
@@ -175,31 +159,6 @@ public sealed partial class StalkerEntity : WalkingEnemy
         }
     }
 
-    /// <summary>
-    /// A noise nearer than the current chase is run to (walked, in fact: it is only a noise); one
-    /// farther away than what it already chases is ignored.
-    /// </summary>
-    public override void HearNoise(Vector3 noisePosition)
-    {
-        if (!IsAlive(chaseMarker))
-        {
-            return;
-        }
-
-        var here = Transform.Position;
-        if (chasing && Vector3.Distance(here, chaseMarker.Position) <= Vector3.Distance(here, noisePosition))
-        {
-            return;
-        }
-
-        heardSound.OrNull()?.Play();
-        spottedSoundArmed = true;
-        chasing = true;
-        investigatingNoise = true;
-        chaseMarker.Position = noisePosition;
-        SetTarget(chaseMarker);
-    }
-
     /// <summary>Shot: a red flash and a tenth of a second standing still, then it runs.</summary>
     public void Hit()
     {
@@ -264,7 +223,7 @@ public sealed partial class StalkerEntity : WalkingEnemy
     /// A fresh patrol point, at the patrol speed. The draw never gives the last point of the list
     /// (one point is always drawn as the first).
     /// </summary>
-    public void NewPatrolPoint()
+    public override void NewPatrolPoint()
     {
         patrolTimer = 0f;
         if (!stunned)

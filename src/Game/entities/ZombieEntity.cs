@@ -14,6 +14,8 @@ public sealed class ZombieEntity : WalkingEnemy
     public const float DEFAULT_RUN_SPEED = 7f;
     public const float CHECK_INTERVAL = 0.2f;
     public const float BARRICADE_REACH = 2f;
+
+    protected override float BarricadeReach => BARRICADE_REACH;
     public const float BARRICADE_DAMAGE = 10f;
     public const float BARRICADE_STRIKE_INTERVAL = 0.5f;
     public const float STRIKE_REACH = 2f;
@@ -33,27 +35,10 @@ public sealed class ZombieEntity : WalkingEnemy
     public List<Transform?> patrolPoints = [];
     public float walkSpeed = 1f;
     public float runSpeed = DEFAULT_RUN_SPEED;
-    public float patrolWait = 3f;
-    public Transform? chaseMarker;
-    public AudioSource? spottedSound;
-    public AudioSource? heardSound;
-    public AudioSource? leaveSound;
-    public Shootable? health;
 
     /// <summary>Leaves a patrol point as soon as it faces it; cleared on enable.</summary>
     public bool skipPatrolWait;
 
-    public LureTrapEvent? lureEvent;
-    public float currentWalkSpeed;
-    public Transform? patrolTarget;
-    public PlayerMan? victim;
-    public bool chasing;
-    public bool investigatingNoise;
-    public bool attackingBarricade;
-    public bool attackReady = true;
-    public bool spottedSoundArmed;
-    public bool repickLatch;
-    public float patrolTimer;
 
     private readonly Action _sweep;
     private readonly Action _checkBarricades;
@@ -121,27 +106,6 @@ public sealed class ZombieEntity : WalkingEnemy
         Trigger(STANDARD_RUN);
     }
 
-    public override void HearNoise(Vector3 noisePosition)
-    {
-        if (!IsAlive(chaseMarker))
-        {
-            return;
-        }
-
-        var here = Transform.Position;
-        if (chasing && Vector3.Distance(here, chaseMarker.Position) <= Vector3.Distance(here, noisePosition))
-        {
-            return;
-        }
-
-        heardSound.OrNull()?.Play();
-        spottedSoundArmed = true;
-        chasing = true;
-        investigatingNoise = true;
-        chaseMarker.Position = noisePosition;
-        SetTarget(chaseMarker);
-    }
-
     /// <summary>Shot: it staggers and stands for 0.6 s, then runs.</summary>
     public void Hit()
     {
@@ -170,7 +134,7 @@ public sealed class ZombieEntity : WalkingEnemy
     public void RearmAttack() => attackReady = true;
 
     /// <summary>A fresh patrol point at a shamble; the last point of the list is never drawn.</summary>
-    public void NewPatrolPoint()
+    public override void NewPatrolPoint()
     {
         patrolTimer = 0f;
         SetSpeed(currentWalkSpeed);
@@ -190,55 +154,10 @@ public sealed class ZombieEntity : WalkingEnemy
 
     public void DetectPlayers()
     {
-        victim = Sweep(DetectionRanges.Zombie);
-        if (IsAlive(victim) && !attackingBarricade)
+        if (ChaseSpotted(DetectionRanges.Zombie))
         {
-            if (spottedSoundArmed)
-            {
-                spottedSound.OrNull()?.Play();
-                spottedSoundArmed = false;
-            }
-
-            chasing = true;
-            if (IsAlive(chaseMarker))
-            {
-                chaseMarker.Position = victim.Transform.Position;
-                SetTarget(chaseMarker);
-            }
-
             SetSpeed(runSpeed);
             Trigger(STANDARD_RUN);
-        }
-        else if (!investigatingNoise)
-        {
-            chasing = false;
-            spottedSoundArmed = true;
-        }
-    }
-
-    public void CheckBarricades()
-    {
-        var lure = lureEvent;
-        if (IsAlive(lure))
-        {
-            foreach (var barricade in lure.barricades)
-            {
-                if (SceneObjects.IsActive(barricade) && barricade!.ActiveInHierarchy && Vector3.Distance(barricade.Transform.Position, Transform.Position) < BARRICADE_REACH)
-                {
-                    repickLatch = false;
-                    attackingBarricade = true;
-                    barricadeTarget = barricade.Transform;
-                    SetTarget(barricadeTarget);
-                    return;
-                }
-            }
-        }
-
-        attackingBarricade = false;
-        if (!repickLatch)
-        {
-            NewPatrolPoint();
-            repickLatch = true;
         }
     }
 
