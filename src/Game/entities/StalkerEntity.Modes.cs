@@ -9,10 +9,7 @@ public sealed partial class StalkerEntity
     protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
-        while (pendingRepicks.TakeDue(Time.GameTime))
-        {
-            NewPatrolPoint();
-        }
+        TakeDueRepicks();
 
         Tint(dt);
         if (leaving)
@@ -136,7 +133,7 @@ public sealed partial class StalkerEntity
     {
         if (wasBusy)
         {
-            pendingRepicks.Add(Time.GameTime + World.Random.RangeInclusive(MIN_REPICK_SECONDS, MAX_REPICK_SECONDS));
+            QueueRepick();
             wasBusy = false;
         }
 

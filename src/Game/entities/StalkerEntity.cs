@@ -30,8 +30,6 @@ public sealed partial class StalkerEntity : WalkingEnemy
     public const float ENRAGED_HINT_DELAY = 2f;
     public const float TURN_RATE = 5f;
     public const float VENT_TURN_RATE = 2f;
-    public const int MIN_REPICK_SECONDS = 1;
-    public const int MAX_REPICK_SECONDS = 5;
     public const string ATTACK_TRIGGER = "Attack";
     public const string ENRAGED_HINT = "实体被激怒了，现在会搜索通风口";
 
@@ -60,8 +58,6 @@ public sealed partial class StalkerEntity : WalkingEnemy
     private readonly Action _sweep;
     private readonly Action _checkBarricades;
     private readonly Action _checkVents;
-    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
-    public readonly PendingRepicks pendingRepicks = new();
 
     private readonly Action _rearm;
     private readonly Action _endStun;
@@ -76,8 +72,6 @@ public sealed partial class StalkerEntity : WalkingEnemy
         _endStun = EndStun;
         _enragedHint = ShowEnragedHint;
     }
-
-    protected override void Start() => lureEvent = LureTrapEvent.Instance;
 
     protected override void OnEnable()
     {
@@ -216,8 +210,6 @@ public sealed partial class StalkerEntity : WalkingEnemy
         CancelInvoke(nameof(NewPatrolPoint));
         pendingRepicks.Clear();
     }
-
-    public void RearmAttack() => attackReady = true;
 
     /// <summary>
     /// A fresh patrol point, at the patrol speed. The draw never gives the last point of the list

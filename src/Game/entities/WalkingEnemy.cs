@@ -10,6 +10,9 @@ namespace GraveyardShift.Game;
 /// </summary>
 public abstract class WalkingEnemy : EnemyBase
 {
+    public const int MIN_REPICK_SECONDS = 1;
+    public const int MAX_REPICK_SECONDS = 5;
+
     /// <summary>The path agent; its target is where the creature walks and its speed the creature's speed.</summary>
     public NavAgent? pathAgent;
     public Animator? animator;
@@ -40,7 +43,26 @@ public abstract class WalkingEnemy : EnemyBase
     public bool repickLatch;
     public float patrolTimer;
 
+    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
+    public readonly PendingRepicks pendingRepicks = new();
+
     public override bool IsLeaving => leaving;
+
+    public void RearmAttack() => attackReady = true;
+
+    protected override void Start() => lureEvent = LureTrapEvent.Instance;
+
+    /// <summary>Back from being busy: a new patrol point in 1 to 5 s.</summary>
+    protected void QueueRepick() => pendingRepicks.Add(Time.GameTime + World.Random.RangeInclusive(MIN_REPICK_SECONDS, MAX_REPICK_SECONDS));
+
+    /// <summary>Walks on to a new patrol point for each repick that has come due.</summary>
+    protected void TakeDueRepicks()
+    {
+        while (pendingRepicks.TakeDue(Time.GameTime))
+        {
+            NewPatrolPoint();
+        }
+    }
 
     /// <summary>How near a standing barricade must be to be attacked.</summary>
     protected abstract float BarricadeReach { get; }

@@ -42,8 +42,6 @@ public sealed class ZombieEntity : WalkingEnemy
 
     private readonly Action _sweep;
     private readonly Action _checkBarricades;
-    /// <summary>New patrol points asked for after the creature was busy, each after 1 to 5 s.</summary>
-    public readonly PendingRepicks pendingRepicks = new();
 
     private readonly Action _rearm;
     private readonly Action _finishHit;
@@ -55,8 +53,6 @@ public sealed class ZombieEntity : WalkingEnemy
         _rearm = RearmAttack;
         _finishHit = FinishHit;
     }
-
-    protected override void Start() => lureEvent = LureTrapEvent.Instance;
 
     protected override void OnEnable()
     {
@@ -131,8 +127,6 @@ public sealed class ZombieEntity : WalkingEnemy
         pendingRepicks.Clear();
     }
 
-    public void RearmAttack() => attackReady = true;
-
     /// <summary>A fresh patrol point at a shamble; the last point of the list is never drawn.</summary>
     public override void NewPatrolPoint()
     {
@@ -164,10 +158,7 @@ public sealed class ZombieEntity : WalkingEnemy
     protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
-        while (pendingRepicks.TakeDue(Time.GameTime))
-        {
-            NewPatrolPoint();
-        }
+        TakeDueRepicks();
 
         if (leaving)
         {
@@ -242,7 +233,7 @@ public sealed class ZombieEntity : WalkingEnemy
     {
         if (wasBusy)
         {
-            pendingRepicks.Add(Time.GameTime + World.Random.RangeInclusive(1, 5));
+            QueueRepick();
             wasBusy = false;
         }
 
