@@ -147,6 +147,25 @@ public static class AmbientBuilder
         });
     }
 
+    /// <summary>Three spatial sources under one place, one for each variant of a synthesised sound.</summary>
+    private static AudioSource[] Variants(string name, Transform parent, Func<int, AudioClip> variant, float volume, AudioMixerGroup? sfx)
+    {
+        var sources = new AudioSource[3];
+        for (var i = 0; i < sources.Length; i++)
+        {
+            var clip = variant(i);
+            sources[i] = new GameObject(name, parent).AddComponent<AudioSource>(a =>
+            {
+                a.clip = clip;
+                a.volume = volume;
+                a.spatialBlend = 1f;
+                a.outputGroup = sfx;
+            });
+        }
+
+        return sources;
+    }
+
     /// <summary>Dust hanging in the light under one of the sales floor's tubes.</summary>
     private static void Dust(Transform root)
     {
@@ -173,18 +192,7 @@ public static class AmbientBuilder
     {
         var creaks = new GameObject("Creaks", root);
         creaks.Transform.Position = CreakPuff;
-        var sources = new AudioSource[3];
-        for (var i = 0; i < sources.Length; i++)
-        {
-            var clip = AmbientSounds.Creak(i);
-            sources[i] = new GameObject("Creak", creaks.Transform).AddComponent<AudioSource>(a =>
-            {
-                a.clip = clip;
-                a.volume = 0.45f;
-                a.spatialBlend = 1f;
-                a.outputGroup = sfx;
-            });
-        }
+        var sources = Variants("Creak", creaks.Transform, AmbientSounds.Creak, 0.45f, sfx);
 
         // The last source is never picked at random: it is the long groan the hunt could use.
         var player = creaks.AddComponent<RandomSfxPlayer>(p =>
@@ -251,18 +259,7 @@ public static class AmbientBuilder
     {
         var vent = new GameObject("VentRattle", root);
         vent.Transform.Position = BackVent;
-        var sources = new AudioSource[3];
-        for (var i = 0; i < sources.Length; i++)
-        {
-            var clip = AmbientSounds.Rattle(i);
-            sources[i] = new GameObject("Rattle", vent.Transform).AddComponent<AudioSource>(a =>
-            {
-                a.clip = clip;
-                a.volume = 0.12f;
-                a.spatialBlend = 1f;
-                a.outputGroup = sfx;
-            });
-        }
+        var sources = Variants("Rattle", vent.Transform, AmbientSounds.Rattle, 0.12f, sfx);
 
         vent.AddComponent<AudioCycler>(c =>
         {
