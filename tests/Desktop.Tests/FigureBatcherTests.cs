@@ -102,6 +102,33 @@ public sealed class FigureBatcherTests : SceneTest
         }
     }
 
+    // A stalker's forearm is longer than a head is wide but a tenth as thick: its sides are what show.
+    [Theory]
+    [InlineData(PrimitiveShape.Capsule, 0.07f, 0.34f, 0.07f, true)] // a long thin limb
+    [InlineData(PrimitiveShape.Capsule, 0.7f, 0.34f, 0.7f, false)] // a barrel of a body
+    [InlineData(PrimitiveShape.Sphere, 0.2f, 0.36f, 0.25f, true)] // a long skull
+    [InlineData(PrimitiveShape.Sphere, 0.8f, 0.3f, 0.3f, false)] // as wide as it is long, one way
+    public void A_round_part_takes_the_mesh_its_thickness_needs_however_long_it_reaches(PrimitiveShape shape, float sx, float sy, float sz, bool light)
+    {
+        var chosen = new List<float>();
+        var batcher = new FigureBatcher(
+            (s, girth) =>
+            {
+                chosen.Add(girth);
+                return s_shapes[(int)s];
+            },
+            s_radius);
+        var root = Root(Vector3.Zero);
+        var m = new Material("Skin", new Color(0.8f, 0.8f, 0.8f));
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 1f, 0f), new Vector3(0.2f), m);
+        Part(root, shape, new Vector3(0f, 0.5f, 0f), new Vector3(sx, sy, sz), m);
+
+        batcher.Update(_renderers, _ => false);
+
+        Assert.Single(batcher.Drawn);
+        Assert.Equal(light, chosen.Max() < SMALL);
+    }
+
     private void Walk(GameObject root, MeshRenderer hand)
     {
         for (var i = 1; i <= 30; i++)

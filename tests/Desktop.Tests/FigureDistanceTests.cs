@@ -10,11 +10,11 @@ public sealed class FigureDistanceTests : SceneTest
     private static readonly float[] s_radius = [.. s_shapes.Select(s => s.BoundingRadius)];
 
     [Theory]
-    [InlineData(new[] { 5f }, false)]
-    [InlineData(new[] { 8.3f }, false)] // inside the margin, coming from near: stays near
-    [InlineData(new[] { 9f }, true)]
-    [InlineData(new[] { 9f, 7.8f }, true)] // inside the margin, coming from far: stays far
-    [InlineData(new[] { 9f, 7f }, false)]
+    [InlineData(new[] { FigureBatcher.FAR - 3f }, false)]
+    [InlineData(new[] { FigureBatcher.FAR + 0.3f }, false)] // inside the margin, coming from near: stays near
+    [InlineData(new[] { FigureBatcher.FAR + 1f }, true)]
+    [InlineData(new[] { FigureBatcher.FAR + 1f, FigureBatcher.FAR - 0.2f }, true)] // inside the margin, coming from far: stays far
+    [InlineData(new[] { FigureBatcher.FAR + 1f, FigureBatcher.FAR - 1f }, false)]
     public void A_figure_takes_its_far_shapes_past_the_distance_and_gives_them_up_only_well_inside_it(float[] distances, bool far)
     {
         var renderers = new List<MeshRenderer>();

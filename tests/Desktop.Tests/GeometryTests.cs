@@ -4,8 +4,11 @@ namespace GraveyardShift.Desktop.Tests;
 
 public sealed class GeometryTests
 {
-    public static TheoryData<string> Shapes => ["Box", "Sphere", "Capsule", "Cylinder", "Plane", "Quad"];
+    public static TheoryData<string> Shapes => ["Box", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "SmallSphere", "FarSphere", "SmallCapsule", "FarCapsule", "SmallCylinder"];
 
+    public static TheoryData<string> Solids => ["Box", "Sphere", "Capsule", "Cylinder", "SmallSphere", "FarSphere", "SmallCapsule", "FarCapsule", "SmallCylinder"];
+
+    // The renderer's own levels of detail as well as the full shapes.
     private static MeshData Make(string shape) => shape switch
     {
         "Box" => MeshData.Box(),
@@ -13,8 +16,38 @@ public sealed class GeometryTests
         "Capsule" => MeshData.Capsule(),
         "Cylinder" => MeshData.Cylinder(),
         "Plane" => MeshData.Plane(),
+        "SmallSphere" => MeshData.Sphere(rings: 5, slices: 10),
+        "FarSphere" => MeshData.Sphere(rings: 3, slices: 7),
+        "SmallCapsule" => MeshData.Capsule(rings: 4, slices: 10),
+        "FarCapsule" => MeshData.Capsule(rings: 2, slices: 7),
+        "SmallCylinder" => MeshData.Cylinder(8),
         _ => MeshData.Quad(),
     };
+
+    // A triangle with no area is set up by the software rasteriser and then thrown away; the round
+    // shapes are most of a figure's triangles, and their poles and a sphere's doubled equator had a
+    // fifth of theirs so. Leaving them out must not open a hole: every edge still joins two faces.
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void Every_solid_is_closed_and_has_no_triangle_without_area(string shape)
+    {
+        var m = Make(shape);
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4));
+        for (var t = 0; t < m.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+            Assert.True(Vector3.Cross(b - a, c - a).Length() > 1e-7f, $"{shape}: triangle {t / 3} has no area");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var (s, e) = (Snap(p), Snap(q));
+                var key = s.X < e.X || (s.X == e.X && (s.Y < e.Y || (s.Y == e.Y && s.Z < e.Z))) ? (s, e) : (e, s);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        Assert.All(edges, e => Assert.True(e.Value == 2, $"{shape}: the edge {e.Key} borders {e.Value} faces"));
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]

@@ -16,4 +16,14 @@ public sealed class PartDetailTests
     {
         Assert.Equal(detail, PartDetail.Of(radius, distance));
     }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Capsule, 0.07f, 0.34f, 0.06f, 0.035f)] // a limb: half its thickness
+    [InlineData(PrimitiveShape.Cylinder, 0.05f, 0.1f, 0.08f, 0.04f)] // a tin, by its widest
+    [InlineData(PrimitiveShape.Sphere, 0.2f, 0.36f, 0.25f, 0.18f)] // a long skull, by its longest
+    [InlineData(PrimitiveShape.Box, 0.2f, 0.36f, 0.25f, 0.7f)] // a box has one mesh: its bounds stand
+    public void A_part_is_as_thick_as_its_cross_section(PrimitiveShape shape, float sx, float sy, float sz, float girth)
+    {
+        Assert.Equal(girth, PartDetail.Girth(shape, new System.Numerics.Vector3(sx, sy, sz), 0.7f), 4);
+    }
 }

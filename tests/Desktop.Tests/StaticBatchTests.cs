@@ -55,6 +55,7 @@ public sealed class StaticBatchTests
     [InlineData(5f, 2f, 0f, 270f, 12)] // from above both tops as well
     [InlineData(5f, 0.2f, 6f, 270f, 8)] // past the far box: both +Z sides
     [InlineData(5f, 0.2f, 0f, 90f, 0)] // looking away: every run is out of the view
+    [InlineData(2f, 0.2f, -3f, 270f, 2)] // beside the near box: the far box's sides share runs in the view but lie outside it
     public void Only_the_triangles_facing_the_eye_in_runs_in_the_view_are_drawn(float x, float y, float z, float yaw, int triangles)
     {
         var batch = TwoBoxes();

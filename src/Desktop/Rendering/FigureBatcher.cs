@@ -27,7 +27,7 @@ internal sealed class FigureBatcher : IDisposable
     private const int IDLE_FRAMES = 120;
 
     /// <summary>Beyond this distance (m) from the eye a figure is drawn with its far shapes.</summary>
-    public const float FAR = 8f;
+    public const float FAR = 6f;
 
     private const float FAR_BAND = 0.5f;
 
@@ -242,7 +242,7 @@ internal sealed class FigureBatcher : IDisposable
         {
             var r = g.Parts[i];
             var model = r.Transform.LocalToWorldMatrix;
-            var shape = ShapeFor(g, r.shape, RadiusOf(r, model));
+            var shape = ShapeFor(g, r.shape, GirthOf(r, model));
             var flip = model.GetDeterminant() < 0f;
             vertices += shape.Positions.Count;
             if (laidOut && (!ReferenceEquals(g.Layout[i].Shape, shape) || g.Layout[i].Flip != flip))
@@ -328,7 +328,7 @@ internal sealed class FigureBatcher : IDisposable
             var model = r.Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(model, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
-            var shape = ShapeFor(g, r.shape, RadiusOf(r, model));
+            var shape = ShapeFor(g, r.shape, GirthOf(r, model));
             var tint = SceneRenderer.ToRaylib(r.sharedMaterial!.color);
             var positions = shape.Positions;
             var normals = shape.Normals;
@@ -364,7 +364,7 @@ internal sealed class FigureBatcher : IDisposable
             var b = positions[indices[t + 1]];
             var c = positions[indices[t + 2]];
             // Wound outward by the right-hand rule, so the eye sees the front when it is on the normal's side.
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) >= 0f)
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f)
             {
                 front[n] = indices[t];
                 front[n + 1] = indices[t + 1];
@@ -385,6 +385,12 @@ internal sealed class FigureBatcher : IDisposable
         return _shapeRadius[(int)r.shape] * MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
     }
 
+    private float GirthOf(MeshRenderer r, Matrix4x4 model)
+    {
+        var axes = ViewMath.AxisScale(model);
+        return PartDetail.Girth(r.shape, axes, _shapeRadius[(int)r.shape] * MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z));
+    }
+
     private void LayOut(Group g, int vertices)
     {
         Layouts++;
@@ -395,11 +401,11 @@ internal sealed class FigureBatcher : IDisposable
         foreach (var r in g.Parts)
         {
             var model = r.Transform.LocalToWorldMatrix;
-            var radius = RadiusOf(r, model);
-            var shape = ShapeFor(g, r.shape, radius);
+            var girth = GirthOf(r, model);
+            var shape = ShapeFor(g, r.shape, girth);
             g.Layout.Add((shape, model.GetDeterminant() < 0f));
             indices += shape.Indices.Count;
-            var near = _shapeFor(r.shape, radius);
+            var near = _shapeFor(r.shape, girth);
             nearVertices += near.Positions.Count;
             nearIndices += near.Indices.Count;
         }

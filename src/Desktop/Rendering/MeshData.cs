@@ -148,16 +148,33 @@ internal sealed class MeshData
             }
         }
 
+        // The rows at the poles are single points and a sphere's two equators are one ring: the
+        // triangles that would have no area there are left out, as the rasteriser would only set
+        // them up to throw them away.
         var stride = slices + 1;
-        for (var r = 0; r < rows.Count - 1; r++)
+        var last = rows.Count - 1;
+        for (var r = 0; r < last; r++)
         {
+            if (half == 0f && r == rings)
+            {
+                continue;
+            }
+
             for (var s = 0; s < slices; s++)
             {
                 var a = (ushort)(start + (r * stride) + s);
                 var b = (ushort)(a + 1);
                 var c = (ushort)(a + stride);
                 var d = (ushort)(c + 1);
-                m.Indices.AddRange([a, b, d, a, d, c]);
+                if (r > 0)
+                {
+                    m.Indices.AddRange([a, b, d]);
+                }
+
+                if (r + 1 < last)
+                {
+                    m.Indices.AddRange([a, d, c]);
+                }
             }
         }
 

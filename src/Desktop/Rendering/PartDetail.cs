@@ -22,6 +22,17 @@ internal static class PartDetail
     /// <summary>Radius over distance below which a part takes the far mesh (a few pixels across).</summary>
     public const float FAR_SIZE = 0.02f;
 
+    /// <summary>
+    /// How thick a round part is (m): what its facets show at. A long thin limb is as round with
+    /// the sides a ball of its thickness has, however long its bounds reach.
+    /// </summary>
+    public static float Girth(Engine.PrimitiveShape shape, System.Numerics.Vector3 axes, float boundingRadius) => shape switch
+    {
+        Engine.PrimitiveShape.Capsule or Engine.PrimitiveShape.Cylinder => 0.5f * MathF.Max(axes.X, axes.Z),
+        Engine.PrimitiveShape.Sphere => 0.5f * MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z),
+        _ => boundingRadius,
+    };
+
     public static int Of(float radius, float distance)
     {
         var size = radius / MathF.Max(distance, 1e-3f);

@@ -296,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var mesh = MeshFor(r.shape, radius, MathF.Sqrt(Vector3.DistanceSquared(centre, camPos)));
+            var mesh = MeshFor(r.shape, PartDetail.Girth(r.shape, axes, radius), MathF.Sqrt(Vector3.DistanceSquared(centre, camPos)));
             var item = new DrawItem(mat, mesh, model, centre, radius, mesh.TriangleCount * 3, r);
             var dist = Vector3.DistanceSquared(centre, camPos);
             if (mat is not null && mat.IsTransparent)
@@ -477,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 var d = Vector3.Distance(l.Transform.Position, centre) - radius;
-                if (d > l.range)
+                if (d > l.range || !LightReach.Reaches(l.intensity, l.color, l.range, d))
                 {
                     continue;
                 }
@@ -511,7 +511,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Strongest first: the shader gives only the first lights a highlight.
+        // Strongest first, so the order (and the picture) does not depend on the order lights were made in.
         for (var i = 1; i < n; i++)
         {
             var score = _chosenScore[i];

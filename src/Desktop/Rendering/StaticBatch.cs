@@ -7,7 +7,7 @@ namespace GraveyardShift.Desktop;
 /// One merged static mesh with the triangles that face the eye picked on this thread. Its runs
 /// (see <see cref="FacingParts"/>) are judged whole first; inside a run that can face the eye each
 /// triangle is judged by its own plane, so the far side of every tin and the side of every box
-/// turned away is left out as well. The software rasteriser sets up each triangle it is handed,
+/// turned away is left out as well, and by its bounds against the view. The software rasteriser sets up each triangle it is handed,
 /// culled or not, and picking again costs a dot product a triangle, only when the eye or the view moved.
 /// </summary>
 internal sealed unsafe class StaticBatch
@@ -20,6 +20,9 @@ internal sealed unsafe class StaticBatch
 
     private readonly ushort[] _indices;
     private readonly Vector4[] _planes;
+
+    // Each triangle's bounding sphere (centre, radius), to leave out the ones outside the view.
+    private readonly Vector4[] _spheres;
     private readonly string[] _categories;
     private readonly ushort[] _front;
     private readonly int[] _frontSource;
@@ -39,6 +42,7 @@ internal sealed unsafe class StaticBatch
         _front = new ushort[indices.Length];
         _frontSource = new int[indices.Length / 3];
         _planes = new Vector4[indices.Length / 3];
+        _spheres = new Vector4[indices.Length / 3];
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in positions)
@@ -55,6 +59,11 @@ internal sealed unsafe class StaticBatch
             var length = n.Length();
             n = length > 1e-12f ? n / length : Vector3.Zero;
             _planes[t] = new Vector4(n, Vector3.Dot(n, a));
+            var b = positions[indices[(t * 3) + 1]];
+            var c = positions[indices[(t * 3) + 2]];
+            var centre = (a + b + c) / 3f;
+            var r = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(centre, a), MathF.Max(Vector3.DistanceSquared(centre, b), Vector3.DistanceSquared(centre, c))));
+            _spheres[t] = new Vector4(centre, r);
         }
 
         Min = min;
@@ -112,6 +121,13 @@ internal sealed unsafe class StaticBatch
                 var plane = _planes[i / 3];
                 if ((plane.X * eye.X) + (plane.Y * eye.Y) + (plane.Z * eye.Z) - plane.W >= -MARGIN)
                 {
+                    // A run that reaches into the view can still lie mostly outside it (a long wall, a whole floor patch).
+                    var sphere = _spheres[i / 3];
+                    if (!ViewMath.SphereVisible(frustum, new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W))
+                    {
+                        continue;
+                    }
+
                     _front[n] = _indices[i];
                     _front[n + 1] = _indices[i + 1];
                     _front[n + 2] = _indices[i + 2];
