@@ -45,6 +45,8 @@ internal sealed class FigureBatcher : IDisposable
     private readonly List<GroupKey> _idle = [];
     private readonly List<Group> _spread = [];
     private readonly HashSet<MeshRenderer> _merged = [];
+    private GroupKey _lastKey;
+    private Group? _lastGroup;
     private readonly Dictionary<(string?, Vector2, Vector3), Engine.Material> _families = [];
 
     /// <param name="shapeFor">The mesh a part of this shape and bounding radius is drawn with.</param>
@@ -102,6 +104,8 @@ internal sealed class FigureBatcher : IDisposable
             GroupFor(new GroupKey(root, m.texture, m.textureScale, Glow(m), 0, 0, false), m).Parts.Add(r);
         }
 
+        _lastGroup = null;
+
         _drawn.Clear();
         _merged.Clear();
         _idle.Clear();
@@ -128,6 +132,8 @@ internal sealed class FigureBatcher : IDisposable
             }
         }
 
+        _lastGroup = null;
+
         foreach (var (key, g) in _groups)
         {
             if (key.Patch)
@@ -143,13 +149,22 @@ internal sealed class FigureBatcher : IDisposable
         }
     }
 
+    // Parts of one figure or one shelf come one after another in the list: the group the last part
+    // went to is kept, so most parts find theirs without hashing a key (the store has thousands).
     private Group GroupFor(in GroupKey key, Engine.Material m)
     {
+        if (_lastGroup is not null && key == _lastKey)
+        {
+            return _lastGroup;
+        }
+
         if (!_groups.TryGetValue(key, out var group))
         {
             _groups[key] = group = new Group(Family(m), key.Patch);
         }
 
+        _lastKey = key;
+        _lastGroup = group;
         return group;
     }
 

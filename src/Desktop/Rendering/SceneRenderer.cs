@@ -93,7 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batcher = new StaticBatcher(shapeData);
-        _isBaked = _batcher.IsBaked;
+        // Right after the batcher's update, the baked renderers are exactly the eligible ones.
+        _isBaked = StaticBatcher.Eligible;
         // A figure across the store is a couple of hundred pixels tall: its round parts get fewer
         // sides again, and its big ones the small parts' meshes.
         var farData = new MeshData?[shapes.Length];
@@ -281,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mat = r.sharedMaterial;
-            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased) || _batcher.IsBaked(r) || _figures.IsMerged(r))
+            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased) || StaticBatcher.Eligible(r) || _figures.IsMerged(r))
             {
                 continue;
             }

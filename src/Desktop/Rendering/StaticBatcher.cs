@@ -34,6 +34,7 @@ internal sealed class StaticBatcher : IDisposable
     // What each merged renderer looked like when it was merged; one that is not here is drawn on its own.
     // Kept here rather than on the renderer: the merge is this renderer's business, not the engine's.
     private readonly Dictionary<MeshRenderer, BakeState> _baked = [];
+    private readonly List<(MeshRenderer Renderer, BakeState State)> _bakedList = [];
     private int _bakedCount = -1;
 
     public StaticBatcher(MeshData[] shapes) => _shapes = shapes;
@@ -43,7 +44,11 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Times the batches were built (tests and the benchmark read it).</summary>
     public int Rebuilds { get; private set; }
 
-    /// <summary>Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update"/>).</summary>
+    /// <summary>
+    /// Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update"/>).
+    /// Right after an update that is every <see cref="Eligible"/> renderer, which the renderer's
+    /// own passes check instead of looking the renderer up.
+    /// </summary>
     public bool IsBaked(MeshRenderer r) => _baked.ContainsKey(r);
 
     public static bool Eligible(MeshRenderer r)
@@ -55,19 +60,23 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Rebuilds the batches when a static renderer changed since the last build.</summary>
     public void Update(List<MeshRenderer> renderers)
     {
+        // The merged set still holds when every merged renderer is still eligible and as it was,
+        // and the list has as many eligible renderers as were merged: then they are the same ones.
+        // Checked this way round, a frame looks nothing up: the store has thousands of renderers.
         var count = 0;
-        var dirty = false;
         for (var i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            if (!Eligible(r))
+            if (Eligible(renderers[i]))
             {
-                dirty |= _baked.ContainsKey(r);
-                continue;
+                count++;
             }
+        }
 
-            count++;
-            dirty |= !_baked.TryGetValue(r, out var b) || b.Version != r.Transform.Version || !ReferenceEquals(b.Material, r.sharedMaterial) || b.Shape != r.shape;
+        var dirty = count != _bakedCount;
+        for (var i = 0; !dirty && i < _bakedList.Count; i++)
+        {
+            var (r, b) = _bakedList[i];
+            dirty = !Eligible(r) || b.Version != r.Transform.Version || !ReferenceEquals(b.Material, r.sharedMaterial) || b.Shape != r.shape;
         }
 
         foreach (var (material, colour) in _tinted)
@@ -91,6 +100,7 @@ internal sealed class StaticBatcher : IDisposable
         var groups = new Dictionary<(object, int, int, Engine.Transform?), (Engine.Material Material, List<FacingParts> Parts)>();
         _tinted.Clear();
         _baked.Clear();
+        _bakedList.Clear();
         var world = new List<Vector3>();
         var normals = new List<Vector3>();
         var remap = new Dictionary<(MeshData, int), ushort>();
@@ -174,7 +184,9 @@ internal sealed class StaticBatcher : IDisposable
                 _tinted[r.sharedMaterial!] = r.sharedMaterial!.color;
             }
 
-            _baked[r] = new BakeState(r.Transform.Version, r.sharedMaterial, r.shape);
+            var state = new BakeState(r.Transform.Version, r.sharedMaterial, r.shape);
+            _baked[r] = state;
+            _bakedList.Add((r, state));
         }
 
         foreach (var (_, (material, parts)) in groups)
