@@ -100,11 +100,43 @@ public sealed class DesktopHost
         var shots = _options.ShotsAt;
         var nextShot = 0;
         var drawing = true;
+
+        // The last frame is shown only once this one's scene is prepared: the rasteriser's threads
+        // finish the last frame's pixels while this thread runs the game and sorts the next scene,
+        // instead of this thread waiting for them at the end of every frame.
+        var unshown = false;
+        var shownMs = 0.0;
+        var clock = Stopwatch.StartNew();
+        void ShowLast()
+        {
+            if (unshown)
+            {
+                var before = clock.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                shownMs = clock.Elapsed.TotalMilliseconds - before;
+                unshown = false;
+            }
+            else
+            {
+                // Nothing to show, but the window still answers the desktop.
+                Raylib.PollInputEvents();
+                shownMs = 0.0;
+            }
+        }
+
         _world.RenderHook = () =>
         {
             if (drawing)
             {
-                target.Draw(scene, _world);
+                target.Prepare(scene, _world);
+            }
+
+            ShowLast();
+            if (drawing)
+            {
+                Raylib.BeginDrawing();
+                unshown = true;
+                target.Submit(scene);
             }
         };
 
@@ -128,7 +160,6 @@ public sealed class DesktopHost
         double? cpuAfter = null;
         var focused = true;
         var frame = 0;
-        var clock = Stopwatch.StartNew();
         var exitCode = 0;
         try
         {
@@ -191,10 +222,6 @@ public sealed class DesktopHost
                 }
 
                 drawing = shots.Count == 0 || (nextShot < shots.Count && frame + 1 > shots[nextShot] - SHOT_LEAD_FRAMES);
-                if (drawing)
-                {
-                    Raylib.BeginDrawing();
-                }
 
                 _options.Recording?.Capture(_world.Input, dt);
                 // The last warm-up frame, unmeasured, says where the triangles come from.
@@ -235,22 +262,11 @@ public sealed class DesktopHost
                     exitCode = SaveScreenshot(path) ? 0 : 4;
                 }
 
-                var present = clock.Elapsed.TotalMilliseconds;
-                if (drawing)
-                {
-                    Raylib.EndDrawing();
-                }
-                else
-                {
-                    // Not drawn, but the window still answers the desktop.
-                    Raylib.PollInputEvents();
-                }
-
                 var index = frame - 1 - _options.BenchWarmupFrames;
                 if (bench && index >= 0)
                 {
                     measured[index] = clock.Elapsed.TotalMilliseconds - start;
-                    presenting[index] = clock.Elapsed.TotalMilliseconds - present;
+                    presenting[index] = shownMs;
                     allocated[index] = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 }
 
@@ -269,6 +285,12 @@ public sealed class DesktopHost
                 {
                     break;
                 }
+            }
+
+            // The last frame drawn is shown too.
+            if (unshown)
+            {
+                ShowLast();
             }
 
             _world.SendApplicationQuit();

@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private uint _boundTexture;
     private DrawStats _stats;
     private Matrix4x4 _viewProjection;
+    private RenderRegistry? _registry;
+    private RenderSettings? _settings;
+    private EColor _sky;
 
     public SceneRenderer(TextureTable textures)
     {
@@ -142,23 +145,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Quaternion CameraRotation { get; private set; }
 
-    /// <summary>Draws the world into the current target of this size; false when no camera draws.</summary>
-    public bool Draw(World world, int width, int height)
+    /// <summary>
+    /// The frame's work on this thread that draws nothing: the camera, the lights, the merged
+    /// meshes brought up to date, what is in view sorted, the faces that look at the eye picked.
+    /// It may run while the rasteriser is still drawing the last frame, so it does not touch the
+    /// picture (a static batch's meshes are only made anew, never drawn, here). False when no camera draws.
+    /// </summary>
+    public bool Prepare(World world, int width, int height)
     {
         _textures.Images = TextureImages.Of(world);
         var camera = Camera.Drawing(world);
         var settings = RenderSettings.Active(world);
+        _stats = default;
+        _registry = null;
         if (!EngineObject.IsAlive(camera))
         {
-            Raylib.ClearBackground(RColor.Black);
-            DrawnCount = 0;
-            _stats = default;
+            _opaqueCount = 0;
+            _blendedCount = 0;
             return false;
         }
 
-        var sky = settings.OrNull()?.skyColor ?? camera.backgroundColor;
-        Raylib.ClearBackground(ToRaylib(sky));
-
+        _settings = settings;
+        _sky = settings.OrNull()?.skyColor ?? camera.backgroundColor;
         var camPos = camera.Transform.Position;
         var camRot = camera.Transform.Rotation;
         CameraPosition = camPos;
@@ -171,21 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewProjection = view * proj;
         ViewMath.FrustumPlanes(_viewProjection, _planes);
 
-        // raylib's 3D mode saves and restores the 2D state; the matrices inside it are ours.
-        Raylib.BeginMode3D(s_placeholderCamera);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
-
-        var ambient = settings.OrNull()?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
-        foreach (var variant in _variants)
-        {
-            variant.SetFrame(camPos, ambient, settings);
-        }
-
         var registry = RenderRegistry.Of(world);
+        _registry = registry;
         CollectLights(registry.Lights);
         _batcher.Update(registry.Renderers);
         if (_batcher.Rebuilds != _occludersBuiltFor)
@@ -197,11 +192,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _occluders.Prepare(camPos, _planes);
         _figures.Eye = camPos;
         _figures.Update(registry.Renderers, _isBaked);
-        _figures.Upload();
-        _stats = default;
         Collect(registry.Renderers, camPos);
-
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
+        SortAscending(_blendedKeys, _blended, _blendedCount);
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            if (_opaque[i].Source is StaticBatch batch)
+            {
+                batch.Pick(camPos, _viewProjection, _planes);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> made ready into the current target.</summary>
+    public void Submit()
+    {
+        if (_registry is not { } registry)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            DrawnCount = 0;
+            return;
+        }
+
+        Raylib.ClearBackground(ToRaylib(_sky));
+        var camPos = CameraPosition;
+
+        // raylib's 3D mode saves and restores the 2D state; the matrices inside it are ours.
+        Raylib.BeginMode3D(s_placeholderCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+
+        var ambient = _settings.OrNull()?.ambientColor ?? new EColor(0.08f, 0.08f, 0.1f, 1f);
+        foreach (var variant in _variants)
+        {
+            variant.SetFrame(camPos, ambient, _settings);
+        }
+
+        _figures.Upload();
         BeginDirect();
         _unflushed = 0;
         for (var i = 0; i < _opaqueCount; i++)
@@ -214,7 +246,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOutlines(registry.Outlines);
         DrawDecals(registry.Decals);
 
-        SortAscending(_blendedKeys, _blended, _blendedCount);
         Rlgl.DisableDepthMask();
         BeginDirect();
         for (var i = _blendedCount - 1; i >= 0; i--)
@@ -224,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         EndDirect();
 
-        DrawParticles(registry.Particles, camRot);
+        DrawParticles(registry.Particles, CameraRotation);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -232,7 +263,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The rasteriser can draw the rest of the scene while the UI is put together.
         GlFlush.Now();
         DrawnCount = _opaqueCount + _blendedCount;
-        return true;
     }
 
     private void CollectLights(List<Light> lights)
@@ -384,10 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the triangles of a merged static mesh that face the eye, picked again when the eye or the view moved.</summary>
     private void DrawFacing(LitShader shader, StaticBatch batch)
     {
-        if (batch.Pick(CameraPosition, _viewProjection, _planes))
-        {
-            batch.UploadFront();
-        }
+        batch.UploadFront();
 
         _stats.FacingAway += batch.TriangleCount - (batch.FrontCount / 3);
         if (batch.FrontCount == 0)

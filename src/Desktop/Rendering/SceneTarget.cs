@@ -16,18 +16,23 @@ internal sealed class SceneTarget(float scale) : IDisposable
 
     public float Scale { get; } = scale;
 
-    public void Draw(SceneRenderer scene, World world)
+    /// <summary>The scene's work that draws nothing (see <see cref="SceneRenderer.Prepare"/>), for this target's size.</summary>
+    public void Prepare(SceneRenderer scene, World world)
     {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var (w, h) = Size();
+        scene.Prepare(world, w, h);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> made ready, stretched over the window when this target is smaller.</summary>
+    public void Submit(SceneRenderer scene)
+    {
         if (Scale >= 0.999f)
         {
-            scene.Draw(world, w, h);
+            scene.Submit();
             return;
         }
 
-        var tw = Math.Max(16, (int)(w * Scale));
-        var th = Math.Max(16, (int)(h * Scale));
+        var (tw, th) = Size();
         if (!_has || _texture.Texture.Width != tw || _texture.Texture.Height != th)
         {
             Release();
@@ -37,12 +42,19 @@ internal sealed class SceneTarget(float scale) : IDisposable
         }
 
         Raylib.BeginTextureMode(_texture);
-        scene.Draw(world, tw, th);
+        scene.Submit();
         Raylib.EndTextureMode();
 
         // Render textures are stored bottom-up: flip while stretching.
         var src = new Rectangle(0f, 0f, tw, -th);
-        Raylib.DrawTexturePro(_texture.Texture, src, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_texture.Texture, src, new Rectangle(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    private (int Width, int Height) Size()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        return Scale >= 0.999f ? (w, h) : (Math.Max(16, (int)(w * Scale)), Math.Max(16, (int)(h * Scale)));
     }
 
     private void Release()

@@ -27,6 +27,7 @@ internal sealed unsafe class StaticBatch
     private readonly ushort[] _front;
     private readonly int[] _frontSource;
     private bool _picked;
+    private bool _unsent;
     private Matrix4x4 _pickedView;
 
     /// <param name="indices">The mesh's own indices, in the order of <paramref name="runs"/>.</param>
@@ -140,12 +141,19 @@ internal sealed unsafe class StaticBatch
         FrontCount = n;
         FacedFrom = eye;
         _picked = true;
+        _unsent = true;
         return true;
     }
 
-    /// <summary>Sends the picked indices to the mesh's index buffer (call with a GL context).</summary>
+    /// <summary>Sends the indices picked since the last call to the mesh's index buffer (call with a GL context).</summary>
     public void UploadFront()
     {
+        if (!_unsent)
+        {
+            return;
+        }
+
+        _unsent = false;
         if (FrontCount == 0)
         {
             return;
