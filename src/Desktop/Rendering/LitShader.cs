@@ -86,17 +86,14 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 // A direction with no falloff and no cone: xyz points from the surface at the light.
                 pos[i] = new Vector4(-t.Forward, 0f);
-                dir[i] = new Vector4(t.Forward, -3f);
+                dir[i] = AllRound;
                 color[i] = new Vector4(l.color.R * k, l.color.G * k, l.color.B * k, 0f);
             }
             else
             {
-                var cosOuter = l.type == Engine.LightType.Spot
-                    ? MathF.Cos(MathX.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.DEG_TO_RAD)
-                    : -3f;
                 var range = MathF.Max(0.01f, l.range);
                 pos[i] = new Vector4(t.Position, 1f);
-                dir[i] = new Vector4(t.Forward, cosOuter);
+                dir[i] = l.type == Engine.LightType.Spot ? Cone(t.Forward, l.spotAngle) : AllRound;
                 color[i] = new Vector4(l.color.R * k, l.color.G * k, l.color.B * k, 1f / (range * range));
             }
 
@@ -114,6 +111,21 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValueV(_shader, _lightColor, cp, ShaderUniformDataType.Vec4, count);
             }
         }
+    }
+
+    /// <summary>What a light that shines all round hands the shader for its cone: no axis, fully lit.</summary>
+    internal static readonly Vector4 AllRound = new(0f, 0f, 0f, 1f);
+
+    /// <summary>
+    /// A spot light's cone as the shader reads it: full light inside, none outside the cone of
+    /// <paramref name="spotAngle"/> degrees, and a smooth edge over the outer quarter between
+    /// (in cosine). The shader clamps dot(axis × scale, −l) + offset to 0..1 and smooths it.
+    /// </summary>
+    internal static Vector4 Cone(Vector3 forward, float spotAngle)
+    {
+        var cosOuter = MathF.Cos(MathX.Clamp(spotAngle, 1f, 179f) * 0.5f * MathX.DEG_TO_RAD);
+        var scale = 4f / MathF.Max(1f - cosOuter, 1e-4f);
+        return new Vector4(forward * scale, -cosOuter * scale);
     }
 
     public void SetSurface(Engine.Material? m, TextureTable textures)

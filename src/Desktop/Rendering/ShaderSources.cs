@@ -17,9 +17,12 @@ internal static class ShaderSources
     //
     // Every light goes through the same branch-free code, so a point, a spot and a directional light
     // differ only in their uniforms: lightPos.w is 1 for a light at a place and 0 for a direction
-    // (then xyz points at the light); lightColor.w is 1/range² (0: no falloff); lightDir.w is the
-    // cosine of the outer cone (below -1 for a light that shines all round). emission.a is 1 for an
-    // unlit surface, which shows its colour as it is.
+    // (then xyz points at the light); lightColor.w is 1/range² (0: no falloff). The cone's edge is
+    // a smoothstep over the outer quarter of the cone, worked out on the CPU so the vertex only
+    // clamps a dot product: lightDir.xyz is the light's axis scaled by one over the edge's width
+    // (in cosine) and lightDir.w the offset that puts the edge's outer side at 0; a light that
+    // shines all round has no axis and an offset of 1. emission.a is 1 for an unlit surface, which
+    // shows its colour as it is.
     //
     // What reaches the pixel: fragMul (light × vertex tint × the share the fog leaves) and fragAdd
     // (glow and fog colour), so the colour is surface × fragMul + fragAdd. Vertex colours tint
@@ -63,8 +66,8 @@ internal static class ShaderSources
                 float q = d2 * col.w;
                 float x = max(1.0 - q, 0.0);
                 float att = x * x / (1.0 + 4.0 * q);
-                float cosOuter = lightDir[i].w;
-                att *= smoothstep(cosOuter, mix(cosOuter, 1.0, 0.25), dot(-l, lightDir[i].xyz));
+                float t = clamp(dot(-l, lightDir[i].xyz) + lightDir[i].w, 0.0, 1.0);
+                att *= t * t * (3.0 - 2.0 * t);
                 light += col.rgb * (max(dot(n, l), 0.0) * att);
             }
 
