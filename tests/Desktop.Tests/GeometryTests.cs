@@ -4,9 +4,9 @@ namespace GraveyardShift.Desktop.Tests;
 
 public sealed class GeometryTests
 {
-    public static TheoryData<string> Shapes => ["Box", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "SmallSphere", "FarSphere", "SmallCapsule", "FarCapsule", "SmallCylinder"];
+    public static TheoryData<string> Shapes => ["Box", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "SmallSphere", "FarSphere", "SmallCapsule", "FarCapsule", "SmallCylinder", "TinySphere", "TinyCapsule"];
 
-    public static TheoryData<string> Solids => ["Box", "Sphere", "Capsule", "Cylinder", "SmallSphere", "FarSphere", "SmallCapsule", "FarCapsule", "SmallCylinder"];
+    public static TheoryData<string> Solids => ["Box", "Sphere", "Capsule", "Cylinder", "SmallSphere", "FarSphere", "SmallCapsule", "FarCapsule", "SmallCylinder", "TinySphere", "TinyCapsule"];
 
     // The renderer's own levels of detail as well as the full shapes.
     private static MeshData Make(string shape) => shape switch
@@ -21,6 +21,8 @@ public sealed class GeometryTests
         "SmallCapsule" => MeshData.Capsule(rings: 4, slices: 10),
         "FarCapsule" => MeshData.Capsule(rings: 2, slices: 7),
         "SmallCylinder" => MeshData.Cylinder(8),
+        "TinySphere" => MeshData.Sphere(rings: 2, slices: 6),
+        "TinyCapsule" => MeshData.Capsule(rings: 1, slices: 6),
         _ => MeshData.Quad(),
     };
 

@@ -12,6 +12,8 @@ public sealed class PartDetailTests
     [InlineData(0.2f, 11f, PartDetail.FAR)] // a few pixels across
     [InlineData(0.5f, 30f, PartDetail.FAR)]
     [InlineData(0.1f, 0f, PartDetail.SMALL)] // at the eye itself
+    [InlineData(0.02f, 5f, PartDetail.TINY)] // a stalker's eye across an aisle: a dot
+    [InlineData(0.5f, 100f, PartDetail.TINY)]
     public void A_round_part_is_drawn_finer_the_larger_it_looks(float radius, float distance, int detail)
     {
         Assert.Equal(detail, PartDetail.Of(radius, distance));
@@ -25,5 +27,16 @@ public sealed class PartDetailTests
     public void A_part_is_as_thick_as_its_cross_section(PrimitiveShape shape, float sx, float sy, float sz, float girth)
     {
         Assert.Equal(girth, PartDetail.Girth(shape, new System.Numerics.Vector3(sx, sy, sz), 0.7f), 4);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 0.025f, true)] // a knuckle of a spine
+    [InlineData(PrimitiveShape.Capsule, 0.03f, true)]
+    [InlineData(PrimitiveShape.Sphere, 0.12f, false)] // a head
+    [InlineData(PrimitiveShape.Cylinder, 0.0375f, false)] // a bottle on a shelf, seen up close when restocking
+    [InlineData(PrimitiveShape.Box, 0.01f, false)]
+    public void Only_thin_round_knobs_take_a_lighter_mesh_than_their_figure(PrimitiveShape shape, float girth, bool knob)
+    {
+        Assert.Equal(knob, PartDetail.IsKnob(shape, girth));
     }
 }

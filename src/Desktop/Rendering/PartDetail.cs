@@ -10,6 +10,7 @@ internal static class PartDetail
     public const int FULL = 0;
     public const int SMALL = 1;
     public const int FAR = 2;
+    public const int TINY = 3;
 
     // Round parts this small (a head, a hand, a knee) look as round with a fraction of the
     // triangles: a customer is forty-odd of them, and six customers walk the store at once.
@@ -21,6 +22,19 @@ internal static class PartDetail
 
     /// <summary>Radius over distance below which a part takes the far mesh (a few pixels across).</summary>
     public const float FAR_SIZE = 0.02f;
+
+    /// <summary>Radius over distance below which a round part takes the lightest mesh there is (a dot of a few pixels).</summary>
+    public const float TINY_SIZE = 0.006f;
+
+    /// <summary>
+    /// Round knobs thinner than this (m) on a figure (a knuckle, an eye, a stud) take the next lighter
+    /// mesh than the figure's: a stalker's spine was four balls of two hundred triangles each.
+    /// Cylinders are left alone, as the goods on a shelf are cylinders this thin and are seen up close.
+    /// </summary>
+    public const float KNOB_GIRTH = 0.04f;
+
+    public static bool IsKnob(Engine.PrimitiveShape shape, float girth) =>
+        girth < KNOB_GIRTH && shape is Engine.PrimitiveShape.Sphere or Engine.PrimitiveShape.Capsule;
 
     /// <summary>
     /// How thick a round part is (m): what its facets show at. A long thin limb is as round with
@@ -36,7 +50,8 @@ internal static class PartDetail
     public static int Of(float radius, float distance)
     {
         var size = radius / MathF.Max(distance, 1e-3f);
-        return size < FAR_SIZE ? FAR
+        return size < TINY_SIZE ? TINY
+            : size < FAR_SIZE ? FAR
             : radius < SMALL_RADIUS || size < FULL_SIZE ? SMALL
             : FULL;
     }

@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly Mesh?[] _smallMeshes;
     private readonly Mesh?[] _farMeshes;
+    private readonly Mesh?[] _tinyMeshes;
     private readonly float[] _meshRadius;
     private readonly StaticBatcher _batcher;
     private readonly FigureBatcher _figures;
@@ -113,10 +114,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        // The lightest round shapes, for a dot of a part and a figure's knobs across the store.
+        var tinyData = new MeshData?[shapes.Length];
+        tinyData[(int)PrimitiveShape.Sphere] = MeshData.Sphere(rings: 2, slices: 6);
+        tinyData[(int)PrimitiveShape.Capsule] = MeshData.Capsule(rings: 1, slices: 6);
+        _tinyMeshes = new Mesh?[shapes.Length];
+        for (var i = 0; i < tinyData.Length; i++)
+        {
+            if (tinyData[i] is { } tiny)
+            {
+                _tinyMeshes[i] = Upload(tiny);
+            }
+        }
+
         _figures = new FigureBatcher(
-            (shape, radius) => radius < PartDetail.SMALL_RADIUS && smallData[(int)shape] is { } small ? small : shapeData[(int)shape],
+            (shape, girth) => PartDetail.IsKnob(shape, girth) && farData[(int)shape] is { } knob ? knob
+                : girth < PartDetail.SMALL_RADIUS && smallData[(int)shape] is { } small ? small
+                : shapeData[(int)shape],
             _meshRadius,
-            (shape, radius) => radius < PartDetail.SMALL_RADIUS && farData[(int)shape] is { } far ? far : smallData[(int)shape] ?? shapeData[(int)shape]);
+            (shape, girth) => PartDetail.IsKnob(shape, girth) && tinyData[(int)shape] is { } knob ? knob
+                : girth < PartDetail.SMALL_RADIUS && farData[(int)shape] is { } far ? far
+                : smallData[(int)shape] ?? shapeData[(int)shape]);
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -485,7 +503,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Mesh MeshFor(PrimitiveShape shape, float radius, float distance) => PartDetail.Of(radius, distance) switch
     {
-        PartDetail.FAR when _farMeshes[(int)shape] is { } far => far,
+        PartDetail.TINY when _tinyMeshes[(int)shape] is { } tiny => tiny,
+        PartDetail.FAR or PartDetail.TINY when _farMeshes[(int)shape] is { } far => far,
         PartDetail.FAR or PartDetail.SMALL when _smallMeshes[(int)shape] is { } small => small,
         _ => _meshes[(int)shape],
     };
@@ -741,7 +760,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(m);
         }
 
-        foreach (var m in _smallMeshes.Concat(_farMeshes))
+        foreach (var m in _smallMeshes.Concat(_farMeshes).Concat(_tinyMeshes))
         {
             if (m is { } lighter)
             {
