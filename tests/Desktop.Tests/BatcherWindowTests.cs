@@ -100,6 +100,30 @@ public sealed class BatcherWindowTests
         });
     }
 
+    // A box is 12 triangles: a patch of one or two is few enough to share a coarse patch's draw.
+    [SkippableTheory]
+    [InlineData(new[] { 1.5f, 4.5f }, 1)] // two lone boxes in neighbouring patches: one draw
+    [InlineData(new[] { 1.1f, 1.3f, 1.5f, 1.7f, 1.9f, 4.5f }, 2)] // a full patch keeps its own draw
+    [InlineData(new[] { 1.5f, 20.5f }, 2)] // too far apart for one coarse patch
+    public void Patches_with_few_triangles_share_a_coarse_patch(float[] xs, int batches)
+    {
+        InWindow(world =>
+        {
+            var renderers = RenderRegistry.Of(world).Renderers;
+            var trim = new Engine.Material("trim", new Engine.Color(0.3f, 0.3f, 0.3f, 1f));
+            foreach (var x in xs)
+            {
+                Static("Trim", new Vector3(x, 0.5f, 1.5f), trim);
+            }
+
+            using var batcher = new StaticBatcher(s_shapes);
+            batcher.Update(renderers);
+
+            Assert.Equal(batches, batcher.Batches.Count);
+            Assert.Equal(12 * xs.Length, batcher.Batches.Sum(b => b.TriangleCount));
+        });
+    }
+
     private static MeshRenderer Static(string name, Vector3 at, Engine.Material material)
     {
         var go = new GameObject(name);

@@ -16,6 +16,17 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Side of the floor patches that batches are cut into, so lights and culling stay local.</summary>
     public const float CELL = 3f;
 
+    // A patch of a material with fewer triangles than this (a sign's board, a trim, a door's frame)
+    // is merged into a coarse patch of that material instead, fixtures and all: each draw costs the
+    // software rasteriser several microseconds on this thread however little it holds, and the
+    // store had a hundred such draws a frame.
+    private const int FEW_TRIANGLES = 48;
+
+    /// <summary>Side of the coarse patches (m) that the patches with few triangles are merged by.</summary>
+    public const float COARSE_CELL = 9f;
+
+    private const int COARSE_APART = 1 << 20;
+
     private const int MAX_VERTICES = 60000;
 
     /// <summary>Cylinders narrower than this (cans and bottles) are merged with fewer sides.</summary>
@@ -104,6 +115,7 @@ internal sealed class StaticBatcher : IDisposable
         var world = new List<Vector3>();
         var normals = new List<Vector3>();
         var remap = new Dictionary<(MeshData, int), ushort>();
+        var sizes = CountPatches(renderers);
         Span<int> corners = stackalloc int[3];
         foreach (var r in renderers)
         {
@@ -139,7 +151,11 @@ internal sealed class StaticBatcher : IDisposable
                 var centroid = (world[a] + world[b] + world[c]) / 3f;
                 var material = r.sharedMaterial!;
                 var family = Family(material);
-                var key = (family.HasValue ? (object)family.Value : material, (int)MathF.Floor(centroid.X / CELL), (int)MathF.Floor(centroid.Z / CELL), fixture);
+                var key = PatchKey(material, family, centroid, fixture);
+                if (sizes[key] < FEW_TRIANGLES)
+                {
+                    key = CoarseKey(material, family, centroid);
+                }
                 if (!groups.TryGetValue(key, out var group))
                 {
                     groups[key] = group = (family is null ? material : FamilyMaterial(material), [new FacingParts()]);
@@ -198,6 +214,40 @@ internal sealed class StaticBatcher : IDisposable
         }
 
         Rebuilds++;
+    }
+
+    private static (object, int, int, Engine.Transform?) PatchKey(Engine.Material material, (string?, Vector2, Vector2)? family, Vector3 at, Engine.Transform? fixture) =>
+        (family.HasValue ? family.Value : material, (int)MathF.Floor(at.X / CELL), (int)MathF.Floor(at.Z / CELL), fixture);
+
+    // Coarse patches are numbered apart from the fine ones, so the two never share a key.
+    private static (object, int, int, Engine.Transform?) CoarseKey(Engine.Material material, (string?, Vector2, Vector2)? family, Vector3 at) =>
+        (family.HasValue ? family.Value : material, COARSE_APART + (int)MathF.Floor(at.X / COARSE_CELL), (int)MathF.Floor(at.Z / COARSE_CELL), null);
+
+    /// <summary>How many triangles each fine patch would hold.</summary>
+    private Dictionary<(object, int, int, Engine.Transform?), int> CountPatches(List<MeshRenderer> renderers)
+    {
+        var sizes = new Dictionary<(object, int, int, Engine.Transform?), int>();
+        foreach (var r in renderers)
+        {
+            if (!Eligible(r))
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorldMatrix;
+            var shape = ShapeOf(r.shape, model);
+            var material = r.sharedMaterial!;
+            var family = Family(material);
+            var fixture = FixtureOf(r.Transform);
+            for (var t = 0; t < shape.Indices.Count; t += 3)
+            {
+                var centroid = Vector3.Transform((shape.Positions[shape.Indices[t]] + shape.Positions[shape.Indices[t + 1]] + shape.Positions[shape.Indices[t + 2]]) / 3f, model);
+                var key = PatchKey(material, family, centroid, fixture);
+                sizes[key] = sizes.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        return sizes;
     }
 
     /// <summary>
