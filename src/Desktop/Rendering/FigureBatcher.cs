@@ -228,7 +228,10 @@ internal sealed class FigureBatcher : IDisposable
             return true;
         }
 
-        // Bounds first: a group that is too wide is drawn part by part and needs no vertices.
+        // Bounds first: a group that is too wide is drawn part by part and needs no vertices. The
+        // bounds only grow, so a group is known to be too wide as soon as its parts so far are:
+        // a shelf's hundreds of goods are not all measured every frame to learn it again.
+        var widest = g.Patch ? MAX_PATCH_RADIUS : MAX_RADIUS;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < g.Parts.Count; i++)
@@ -237,11 +240,15 @@ internal sealed class FigureBatcher : IDisposable
             var radius = RadiusOf(g.Parts[i], model);
             min = Vector3.Min(min, model.Translation - new Vector3(radius));
             max = Vector3.Max(max, model.Translation + new Vector3(radius));
+            if (Vector3.DistanceSquared(min, max) > 4f * widest * widest)
+            {
+                break;
+            }
         }
 
         g.Centre = (min + max) * 0.5f;
         g.Radius = Vector3.Distance(g.Centre, max);
-        if (g.Radius > (g.Patch ? MAX_PATCH_RADIUS : MAX_RADIUS))
+        if (g.Radius > widest)
         {
             return false;
         }
@@ -352,7 +359,8 @@ internal sealed class FigureBatcher : IDisposable
             {
                 g.Uvs[v] = uvs[k] + shift;
                 g.Positions[v] = Vector3.Transform(positions[k], model);
-                g.Normals[v] = MathX.NormalizeSafe(Vector3.TransformNormal(normals[k], normalMatrix));
+                // Left unnormalised: the shader normalises every normal it is given.
+                g.Normals[v] = Vector3.TransformNormal(normals[k], normalMatrix);
                 g.Colors[v] = tint;
             }
         }
