@@ -79,8 +79,9 @@ public sealed class DesktopHost
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
         _options.WindowReady?.Invoke();
-        Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, screen.TargetFrameRate));
-        var screenApplier = new ScreenApplier(new RaylibWindowControl(), _options.Width, _options.Height, bench);
+        // The host holds the frame rate and reads the input itself: see ShowLast below.
+        var pacer = new FramePacer(bench ? 0 : screen.TargetFrameRate);
+        var screenApplier = new ScreenApplier(new RaylibWindowControl(pacer), _options.Width, _options.Height, bench);
         var app = AppControl.Of(_world);
 
         var textures = new TextureTable();
@@ -103,24 +104,22 @@ public sealed class DesktopHost
 
         // The last frame is shown only once this one's scene is prepared: the rasteriser's threads
         // finish the last frame's pixels while this thread runs the game and sorts the next scene,
-        // instead of this thread waiting for them at the end of every frame.
+        // instead of this thread waiting for them at the end of every frame. raylib's own end of a
+        // frame would read the input while showing it, a frame late for the game; so the frame is
+        // shown here, the input read at the top of the loop, and the rate held by the pacer.
         var unshown = false;
         var shownMs = 0.0;
         var clock = Stopwatch.StartNew();
         void ShowLast()
         {
+            shownMs = 0.0;
             if (unshown)
             {
                 var before = clock.Elapsed.TotalMilliseconds;
-                Raylib.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
                 shownMs = clock.Elapsed.TotalMilliseconds - before;
                 unshown = false;
-            }
-            else
-            {
-                // Nothing to show, but the window still answers the desktop.
-                Raylib.PollInputEvents();
-                shownMs = 0.0;
             }
         }
 
@@ -167,8 +166,11 @@ public sealed class DesktopHost
             {
                 var start = clock.Elapsed.TotalMilliseconds;
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                // Once a frame, whether or not the last one was drawn: the window answers the desktop.
+                Raylib.PollInputEvents();
+                var lastFrame = (float)pacer.Start(clock.Elapsed.TotalSeconds);
                 var replayed = replay is null ? null : replay.Frames[frame];
-                var dt = replayed?.Delta ?? _options.FixedDelta ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                var dt = replayed?.Delta ?? _options.FixedDelta ?? (frame == 0 ? 1f / 60f : lastFrame);
 
                 screenApplier.Apply(screen);
                 ApplyCursor();
@@ -284,6 +286,12 @@ public sealed class DesktopHost
                 if (last || app.QuitRequested)
                 {
                     break;
+                }
+
+                var wait = pacer.Remaining(clock.Elapsed.TotalSeconds);
+                if (wait > 0.0)
+                {
+                    Raylib.WaitTime(wait);
                 }
             }
 

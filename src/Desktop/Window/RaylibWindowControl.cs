@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace GraveyardShift.Desktop;
 
-/// <summary>The game's window through raylib.</summary>
-internal sealed class RaylibWindowControl : IWindowControl
+/// <summary>The game's window through raylib; its frame rate is held by the host's pacer.</summary>
+internal sealed class RaylibWindowControl(FramePacer pacer) : IWindowControl
 {
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
 
@@ -31,5 +31,5 @@ internal sealed class RaylibWindowControl : IWindowControl
         }
     }
 
-    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+    public void SetTargetFps(int fps) => pacer.TargetFps = fps;
 }
