@@ -334,6 +334,11 @@ public sealed class FigureBatcherTests : SceneTest
         Assert.False(_batcher.IsMerged(b));
         Assert.Equal(2, Assert.Single(_batcher.Drawn).Parts.Count);
         Assert.True(_batcher.IsMerged(a));
+
+        // The renderer draws what the batcher was offered and did not merge: here only the part
+        // with a glow of its own; the rest were never the batcher's to draw.
+        Assert.Equal(kind == "glowing", _batcher.Loose.Contains(b));
+        Assert.DoesNotContain(a, _batcher.Loose);
     }
 
     [Fact]

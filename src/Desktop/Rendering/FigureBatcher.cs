@@ -44,7 +44,7 @@ internal sealed class FigureBatcher : IDisposable
     private readonly List<Group> _drawn = [];
     private readonly List<GroupKey> _idle = [];
     private readonly List<Group> _spread = [];
-    private readonly HashSet<MeshRenderer> _merged = [];
+    private readonly List<MeshRenderer> _loose = [];
     private GroupKey _lastKey;
     private Group? _lastGroup;
     private readonly Dictionary<(string?, Vector2, Vector3), Engine.Material> _families = [];
@@ -68,8 +68,22 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Times a group's mesh was laid out anew (tests and the benchmark read it).</summary>
     public int Layouts { get; private set; }
 
+    /// <summary>The parts offered this frame that no merged group draws: they are drawn on their own.</summary>
+    public IReadOnlyList<MeshRenderer> Loose => _loose;
+
     /// <summary>Whether this renderer is drawn inside a merged group this frame.</summary>
-    public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
+    public bool IsMerged(MeshRenderer r)
+    {
+        foreach (var g in _drawn)
+        {
+            if (g.Parts.Contains(r))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>What may be merged: a moving, visible, opaque part that is lit (a glow is shared by the parts that glow alike).</summary>
     public static bool Eligible(MeshRenderer r)
@@ -81,33 +95,43 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Sorts this frame's parts into their groups and writes the merged vertices (no GL calls).</summary>
     public void Update(List<MeshRenderer> renderers, Func<MeshRenderer, bool> isBaked)
     {
+        Begin();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (Eligible(r) && !isBaked(r) && r.Transform.Parent is not null)
+            {
+                Offer(r);
+            }
+        }
+
+        Settle();
+    }
+
+    /// <summary>Starts a frame's parts: <see cref="Offer"/> each, then <see cref="Settle()"/>.</summary>
+    public void Begin()
+    {
         foreach (var g in _groups.Values)
         {
             g.Parts.Clear();
         }
 
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!Eligible(r) || isBaked(r))
-            {
-                continue;
-            }
-
-            var root = r.Transform.Root;
-            if (ReferenceEquals(root, r.Transform))
-            {
-                continue;
-            }
-
-            var m = r.sharedMaterial!;
-            GroupFor(new GroupKey(root, m.texture, m.textureScale, Glow(m), 0, 0, false), m).Parts.Add(r);
-        }
-
+        _loose.Clear();
         _lastGroup = null;
+    }
 
+    /// <summary>Puts an <see cref="Eligible"/> part that is not baked and has a parent into its figure's group.</summary>
+    public void Offer(MeshRenderer r)
+    {
+        var m = r.sharedMaterial!;
+        GroupFor(new GroupKey(r.Transform.Root, m.texture, m.textureScale, Glow(m), 0, 0, false), m).Parts.Add(r);
+    }
+
+    /// <summary>Merges the groups the offered parts make (no GL calls); the parts left out are in <see cref="Loose"/>.</summary>
+    public void Settle()
+    {
+        _lastGroup = null;
         _drawn.Clear();
-        _merged.Clear();
         _idle.Clear();
         _spread.Clear();
         foreach (var (key, g) in _groups)
@@ -181,6 +205,7 @@ internal sealed class FigureBatcher : IDisposable
 
         if (g.Parts.Count < 2)
         {
+            _loose.AddRange(g.Parts);
             return;
         }
 
@@ -190,15 +215,15 @@ internal sealed class FigureBatcher : IDisposable
             {
                 _spread.Add(g);
             }
+            else
+            {
+                _loose.AddRange(g.Parts);
+            }
 
             return;
         }
 
         _drawn.Add(g);
-        foreach (var p in g.Parts)
-        {
-            _merged.Add(p);
-        }
     }
 
     /// <summary>Hands this frame's merged vertices to GL (call with a GL context, after <see cref="Update"/>).</summary>
@@ -489,7 +514,7 @@ internal sealed class FigureBatcher : IDisposable
 
         _groups.Clear();
         _drawn.Clear();
-        _merged.Clear();
+        _loose.Clear();
     }
 
     /// <summary>A hierarchy's parts of one texture; with <c>Patch</c>, only those standing in one floor patch.</summary>

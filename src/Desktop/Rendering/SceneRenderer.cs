@@ -36,7 +36,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FigureBatcher _figures;
     private readonly Occluders _occluders = new();
     private int _occludersBuiltFor = -1;
-    private readonly Func<MeshRenderer, bool> _isBaked;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
     private readonly LitShader _plain;
@@ -65,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private DrawStats _stats;
     private Matrix4x4 _viewProjection;
     private RenderRegistry? _registry;
+    private readonly List<MeshRenderer> _alone = [];
     private RenderSettings? _settings;
     private EColor _sky;
 
@@ -97,8 +97,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batcher = new StaticBatcher(shapeData);
-        // Right after the batcher's update, the baked renderers are exactly the eligible ones.
-        _isBaked = StaticBatcher.Eligible;
         // A figure across the store is a couple of hundred pixels tall: its round parts get fewer
         // sides again, and its big ones the small parts' meshes.
         var farData = new MeshData?[shapes.Length];
@@ -200,17 +198,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = RenderRegistry.Of(world);
         _registry = registry;
         CollectLights(registry.Lights);
-        _batcher.Update(registry.Renderers);
+
+        // One pass over every renderer sorts each to where it is drawn: merged with the static
+        // batches, offered to a figure's group, or left to be drawn on its own. The store has
+        // thousands; three passes cost a third of this thread's own work in a frame.
+        var renderers = registry.Renderers;
+        var baked = 0;
+        _alone.Clear();
+        _figures.Begin();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (StaticBatcher.Eligible(r))
+            {
+                baked++;
+            }
+            else if (FigureBatcher.Eligible(r) && r.Transform.Parent is not null)
+            {
+                _figures.Offer(r);
+            }
+            else
+            {
+                _alone.Add(r);
+            }
+        }
+
+        // Right after this update the baked renderers are exactly the eligible ones, as sorted above.
+        _batcher.Update(renderers, baked);
         if (_batcher.Rebuilds != _occludersBuiltFor)
         {
-            _occluders.Rebuild(registry.Renderers);
+            _occluders.Rebuild(renderers);
             _occludersBuiltFor = _batcher.Rebuilds;
         }
 
         _occluders.Prepare(camPos, _planes);
         _figures.Eye = camPos;
-        _figures.Update(registry.Renderers, _isBaked);
-        Collect(registry.Renderers, camPos);
+        _figures.Settle();
+        _alone.AddRange(_figures.Loose);
+        Collect(camPos);
         SortAscending(_opaqueKeys, _opaque, _opaqueCount);
         SortAscending(_blendedKeys, _blended, _blendedCount);
         for (var i = 0; i < _opaqueCount; i++)
@@ -301,7 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Collect(List<MeshRenderer> renderers, Vector3 camPos)
+    private void Collect(Vector3 camPos)
     {
         _opaqueCount = 0;
         _blendedCount = 0;
@@ -326,11 +351,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < _alone.Count; i++)
         {
-            var r = renderers[i];
+            var r = _alone[i];
             var mat = r.sharedMaterial;
-            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased) || StaticBatcher.Eligible(r) || _figures.IsMerged(r))
+            if (!r.visible || !r.IsActiveAndEnabled || (mat is not null && mat.IsReleased))
             {
                 continue;
             }

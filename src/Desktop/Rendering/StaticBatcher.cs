@@ -56,7 +56,7 @@ internal sealed class StaticBatcher : IDisposable
     public int Rebuilds { get; private set; }
 
     /// <summary>
-    /// Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update"/>).
+    /// Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update(List{MeshRenderer}, int)"/>).
     /// Right after an update that is every <see cref="Eligible"/> renderer, which the renderer's
     /// own passes check instead of looking the renderer up.
     /// </summary>
@@ -71,9 +71,6 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Rebuilds the batches when a static renderer changed since the last build.</summary>
     public void Update(List<MeshRenderer> renderers)
     {
-        // The merged set still holds when every merged renderer is still eligible and as it was,
-        // and the list has as many eligible renderers as were merged: then they are the same ones.
-        // Checked this way round, a frame looks nothing up: the store has thousands of renderers.
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -83,6 +80,15 @@ internal sealed class StaticBatcher : IDisposable
             }
         }
 
+        Update(renderers, count);
+    }
+
+    /// <summary>As <see cref="Update(List{MeshRenderer})"/>, told how many of the renderers are <see cref="Eligible"/> (the renderer counts them in its own pass).</summary>
+    public void Update(List<MeshRenderer> renderers, int count)
+    {
+        // The merged set still holds when every merged renderer is still eligible and as it was,
+        // and the list has as many eligible renderers as were merged: then they are the same ones.
+        // Checked this way round, a frame looks nothing up: the store has thousands of renderers.
         var dirty = count != _bakedCount;
         for (var i = 0; !dirty && i < _bakedList.Count; i++)
         {
