@@ -201,7 +201,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // One pass over every renderer sorts each to where it is drawn: merged with the static
         // batches, offered to a figure's group, or left to be drawn on its own. The store has
-        // thousands; three passes cost a third of this thread's own work in a frame.
+        // thousands, and a pass over them each for the batchers and the loose parts was about a
+        // quarter of this thread's own work in a frame.
         var renderers = registry.Renderers;
         var baked = 0;
         _alone.Clear();
