@@ -171,17 +171,7 @@ public sealed partial class CarefulPolicy
             throw new AutopilotStalledException("a monster came before the pistol cabinet opens");
         }
 
-        foreach (var f in controls.WalkTo(cabinet.Transform.Position, "the pistol cabinet"))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.Use(cabinet))
-        {
-            yield return f;
-        }
-
-        foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.PISTOL, 2f, "the pistol in hand"))
+        foreach (var f in TillSteps.TakePistol(controls, hands, cabinet))
         {
             yield return f;
         }

@@ -21,7 +21,7 @@ public sealed partial class HuntTactics
                 yield return f;
             }
 
-            foreach (var f in TakePistol(controls, hands))
+            foreach (var f in TillSteps.TakePistol(controls, hands, Anchors.PistolCabinet!))
             {
                 yield return f;
             }

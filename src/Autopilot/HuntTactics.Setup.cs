@@ -21,7 +21,7 @@ public sealed partial class HuntTactics
             yield return f;
         }
 
-        foreach (var f in TakePistol(controls, hands))
+        foreach (var f in TillSteps.TakePistol(controls, hands, Anchors.PistolCabinet!))
         {
             yield return f;
         }
@@ -158,28 +158,6 @@ public sealed partial class HuntTactics
         }
 
         Barricades++;
-    }
-
-    private IEnumerable<object?> TakePistol(PlayerControls controls, PlayerHands hands)
-    {
-        if (hands.heldIndex != PlayerHands.PISTOL)
-        {
-            var cabinet = Anchors.PistolCabinet!;
-            foreach (var f in controls.WalkTo(cabinet.Transform.Position, "the pistol cabinet"))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.Use(cabinet))
-            {
-                yield return f;
-            }
-
-            foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.PISTOL, 2f, "the pistol in hand"))
-            {
-                yield return f;
-            }
-        }
     }
 
     private static List<PickupItem> BenchTools(int item)

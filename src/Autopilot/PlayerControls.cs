@@ -329,12 +329,9 @@ public sealed class PlayerControls
             throw new AutopilotStalledException(button.GameObject.Name + " is not on the screen");
         }
 
-        var canvas = Live.Need(button.GetComponentInParent<Canvas>(), button.GameObject.Name + " is on no canvas");
-        var rect = Live.Need(button.GetComponent<RectTransform>(), button.GameObject.Name + " has no rectangle");
-        var screen = Screen.Of(_world);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = rect.GetCanvasRect();
-        _input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
+        Live.Need(button.GetComponentInParent<Canvas>(), button.GameObject.Name + " is on no canvas");
+        Live.Need(button.GetComponent<RectTransform>(), button.GameObject.Name + " has no rectangle");
+        _input.PointerAtMiddleOf(button).PointerButton(true);
         yield return null;
         _input.PointerButton(false);
         yield return null;

@@ -180,6 +180,30 @@ public static class TillSteps
         return EngineObject.IsAlive(ledger) && EngineObject.IsAlive(ledger.reportPanel) && ledger.reportPanel.ActiveInHierarchy;
     }
 
+    /// <summary>Walks to the pistol cabinet and takes the pistol out, unless it is in hand already.</summary>
+    public static IEnumerable<object?> TakePistol(PlayerControls controls, PlayerHands hands, PistolCabinet cabinet)
+    {
+        if (hands.heldIndex == PlayerHands.PISTOL)
+        {
+            yield break;
+        }
+
+        foreach (var f in controls.WalkTo(cabinet.Transform.Position, "the pistol cabinet"))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.Use(cabinet))
+        {
+            yield return f;
+        }
+
+        foreach (var f in controls.WaitFor(() => hands.heldIndex == PlayerHands.PISTOL, 2f, "the pistol in hand"))
+        {
+            yield return f;
+        }
+    }
+
     /// <summary>Waits for the report's verdict and presses its next-night button.</summary>
     public static IEnumerable<object?> NextNight(PlayerControls controls)
     {
