@@ -70,6 +70,24 @@ public sealed class InputScript(World world)
         return this;
     }
 
+    /// <summary>Puts the pointer on the window pixel at the middle of a control on a canvas, as a finger or the mouse would touch it.</summary>
+    public InputScript PointerAtMiddleOf(Component control)
+    {
+        var at = PixelOf(world, control);
+        return PointerAt(at.X, at.Y);
+    }
+
+    /// <summary>The window pixel at the middle of a control on a canvas.</summary>
+    public static System.Numerics.Vector2 PixelOf(World world, Component control)
+    {
+        var canvas = control.GetComponentInParent<Canvas>().OrNull() ?? throw new InvalidOperationException(control.GameObject.Name + " is on no canvas");
+        var rect = control.GetComponent<RectTransform>().OrNull() ?? throw new InvalidOperationException(control.GameObject.Name + " has no rectangle");
+        var screen = Screen.Of(world);
+        var scale = canvas.ScaleFactor(new System.Numerics.Vector2(screen.Width, screen.Height));
+        var (x, y, w, h) = rect.GetCanvasRect();
+        return new System.Numerics.Vector2(x + (w / 2f), y + (h / 2f)) * scale;
+    }
+
     public InputScript PointerButton(bool held)
     {
         _input.Pointer.SetButton(0, held);

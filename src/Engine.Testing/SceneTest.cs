@@ -33,6 +33,20 @@ public abstract class SceneTest : IDisposable
 
     protected bool WaitUntil(Func<bool> condition, float maxSeconds) => Host.WaitUntil(condition, maxSeconds);
 
+    /// <summary>Clicks a button on the screen with the pointer: pressed on its middle for a frame, then let go.</summary>
+    protected void Click(Button button)
+    {
+        if (!button.GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"{button.GameObject.Name} is not on screen");
+        }
+
+        Input.PointerAtMiddleOf(button).PointerButton(true);
+        Step();
+        Input.PointerButton(false);
+        Step();
+    }
+
     /// <summary>Registers a fixture scene and loads it now.</summary>
     protected void LoadFixture(string name, Action<World> build)
     {

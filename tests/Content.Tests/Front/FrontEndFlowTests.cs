@@ -34,13 +34,7 @@ public sealed class FrontEndFlowTests : SceneTest
     private AsyncSceneLoader Loader => AsyncSceneLoader.Instance!;
 
     /// <summary>The window pixel at the middle of a control, as the pointer would touch it.</summary>
-    private Vector2 PixelOf(Selectable control)
-    {
-        var screen = Screen.Of(World);
-        var scale = control.GetComponentInParent<Canvas>()!.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = control.GetComponent<RectTransform>()!.GetCanvasRect();
-        return new Vector2(x + (w / 2f), y + (h / 2f)) * scale;
-    }
+    private Vector2 PixelOf(Selectable control) => InputScript.PixelOf(World, control);
 
     private void EnterStore(Button button)
     {

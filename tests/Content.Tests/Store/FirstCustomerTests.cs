@@ -48,17 +48,6 @@ public sealed class FirstCustomerTests : SceneTest
     }
 
     /// <summary>Puts the pointer on a button of the screen and clicks.</summary>
-    private void Click(Button button)
-    {
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var screen = Screen.Of(World);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
-        Input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
-        Step();
-        Input.PointerButton(false);
-        Step();
-    }
 
     [Fact]
     public void The_first_customer_at_the_till_greets_the_player_behind_the_counter_once()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using GraveyardShift.Engine;
 using GraveyardShift.Engine.Testing;
 using GraveyardShift.Game;
@@ -33,18 +32,5 @@ public sealed class HuntPromptTests : SceneTest
         Advance(1.05f);
         Assert.Equal(HuntSequence.COUNTDOWN_SECONDS - 2, director.countdownSeconds);
         Assert.True(WaitUntil(() => director.huntActive, HuntSequence.COUNTDOWN_SECONDS), "the hunt never started");
-    }
-
-    private void Click(Button button)
-    {
-        Assert.True(button.GameObject.ActiveInHierarchy, $"{button.GameObject.Name} is not on screen");
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var screen = Screen.Of(World);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
-        Input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
-        Step();
-        Input.PointerButton(false);
-        Step();
     }
 }

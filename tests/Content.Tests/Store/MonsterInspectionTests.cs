@@ -1,4 +1,3 @@
-using System.Numerics;
 using GraveyardShift.Engine;
 using GraveyardShift.Engine.Testing;
 using GraveyardShift.Game;
@@ -25,19 +24,6 @@ public sealed class MonsterInspectionTests : SceneTest
         Assert.True(WaitUntil(() => _look.Toward(point, 0.5f) && ReferenceEquals(Probe.current, target), 5f), $"could not aim at {target.GameObject.Name}");
         Input.Tap(TouchAction.Interactive);
         Step(2);
-    }
-
-    private void Click(Button button)
-    {
-        Assert.True(button.GameObject.ActiveInHierarchy, $"{button.GameObject.Name} is not on screen");
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var screen = Screen.Of(World);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
-        Input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
-        Step();
-        Input.PointerButton(false);
-        Step();
     }
 
     private static Button Child(GameObject under, string name) =>

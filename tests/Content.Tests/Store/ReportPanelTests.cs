@@ -38,19 +38,6 @@ public sealed class ReportPanelTests : SceneTest
 
     private static bool Shown(GameObject? go) => EngineObject.IsAlive(go) && go.ActiveInHierarchy;
 
-    private void Click(Button button)
-    {
-        Assert.True(button.GameObject.ActiveInHierarchy, $"{button.GameObject.Name} is not on screen");
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var screen = Screen.Of(World);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
-        Input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
-        Step();
-        Input.PointerButton(false);
-        Step();
-    }
-
     public static TheoryData<int, int, int, bool, float, string[], string[], string, bool> Nights => new()
     {
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using GraveyardShift.Engine;
 using GraveyardShift.Engine.Testing;
 using GraveyardShift.Game;
@@ -131,17 +130,5 @@ public sealed class SessionReplayTests : SceneTest
         Assert.True(WaitUntil(() => _look.Toward(point, 0.5f) && ReferenceEquals(Probe.current, target), 5f), $"could not aim at {target.GameObject.Name}");
         Input.Tap(TouchAction.Interactive);
         Step(2);
-    }
-
-    private void Click(Button button)
-    {
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var screen = Screen.Of(World);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
-        Input.PointerAt((x + (w / 2f)) * scale, (y + (h / 2f)) * scale).PointerButton(true);
-        Step();
-        Input.PointerButton(false);
-        Step();
     }
 }

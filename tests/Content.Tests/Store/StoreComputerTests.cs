@@ -1,4 +1,3 @@
-using System.Numerics;
 using GraveyardShift.Engine;
 using GraveyardShift.Engine.Testing;
 using GraveyardShift.Game;
@@ -86,11 +85,7 @@ public sealed class StoreComputerTests : SceneTest
         Assert.Equal("霍华德·默瑟", result.GetComponent<TerminalListButton>()!.labelText!.text);
 
         // A click on the match, at its place on the window.
-        var screen = Screen.Of(World);
-        var canvas = result.GetComponentInParent<Canvas>()!;
-        var (x, y, w, h) = result.GetComponent<RectTransform>()!.GetCanvasRect();
-        var pixel = new Vector2(x + (w * 0.5f), y + (h * 0.5f)) * canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        Input.PointerAt(pixel.X, pixel.Y).PointerButton(true);
+        Input.PointerAtMiddleOf(result.GetComponent<RectTransform>()!).PointerButton(true);
         Step();
         Input.PointerButton(false);
         Step();

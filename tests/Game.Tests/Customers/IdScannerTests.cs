@@ -20,15 +20,6 @@ public sealed class IdScannerTests : SceneTest
         Step();
     }
 
-    private void Click(Button button)
-    {
-        var at = ScannerFixture.ScreenPoint(World, button);
-        Input.PointerAt(at.X, at.Y).PointerButton(true);
-        Step();
-        Input.PointerButton(false);
-        Step();
-    }
-
     private void AssertHeld()
     {
         Assert.True(Scanner.isViewing);

@@ -80,14 +80,4 @@ internal sealed class ScannerFixture
 
     /// <summary>Lays the customer's card out as the register does when a sale opens.</summary>
     public void LayCard(string name = CARD_HOLDER) => counter.Register.ShowIdCard(name);
-
-    /// <summary>The screen pixel at the centre of a button on the counter's canvas.</summary>
-    public static Vector2 ScreenPoint(World world, Button button)
-    {
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var screen = Screen.Of(world);
-        var scale = canvas.ScaleFactor(new Vector2(screen.Width, screen.Height));
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.GetCanvasRect();
-        return new Vector2(x + (w / 2f), y + (h / 2f)) * scale;
-    }
 }
