@@ -44,8 +44,7 @@ internal sealed class StaticBatcher : IDisposable
 
     // What each merged renderer looked like when it was merged; one that is not here is drawn on its own.
     // Kept here rather than on the renderer: the merge is this renderer's business, not the engine's.
-    private readonly Dictionary<MeshRenderer, BakeState> _baked = [];
-    private readonly List<(MeshRenderer Renderer, BakeState State)> _bakedList = [];
+    private readonly List<(MeshRenderer Renderer, BakeState State)> _baked = [];
     private int _bakedCount = -1;
 
     public StaticBatcher(MeshData[] shapes) => _shapes = shapes;
@@ -58,9 +57,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>
     /// Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update(List{MeshRenderer}, int)"/>).
     /// Right after an update that is every <see cref="Eligible"/> renderer, which the renderer's
-    /// own passes check instead of looking the renderer up.
+    /// own passes check instead of looking the renderer up (this search is for tests).
     /// </summary>
-    public bool IsBaked(MeshRenderer r) => _baked.ContainsKey(r);
+    public bool IsBaked(MeshRenderer r) => _baked.Exists(b => ReferenceEquals(b.Renderer, r));
 
     public static bool Eligible(MeshRenderer r)
     {
@@ -90,9 +89,9 @@ internal sealed class StaticBatcher : IDisposable
         // and the list has as many eligible renderers as were merged: then they are the same ones.
         // Checked this way round, a frame looks nothing up: the store has thousands of renderers.
         var dirty = count != _bakedCount;
-        for (var i = 0; !dirty && i < _bakedList.Count; i++)
+        for (var i = 0; !dirty && i < _baked.Count; i++)
         {
-            var (r, b) = _bakedList[i];
+            var (r, b) = _baked[i];
             dirty = !Eligible(r) || b.Version != r.Transform.Version || !ReferenceEquals(b.Material, r.sharedMaterial) || b.Shape != r.shape;
         }
 
@@ -117,7 +116,6 @@ internal sealed class StaticBatcher : IDisposable
         var groups = new Dictionary<(object, int, int, Engine.Transform?), (Engine.Material Material, List<FacingParts> Parts)>();
         _tinted.Clear();
         _baked.Clear();
-        _bakedList.Clear();
         var world = new List<Vector3>();
         var normals = new List<Vector3>();
         var remap = new Dictionary<(MeshData, int), ushort>();
@@ -206,9 +204,7 @@ internal sealed class StaticBatcher : IDisposable
                 _tinted[r.sharedMaterial!] = r.sharedMaterial!.color;
             }
 
-            var state = new BakeState(r.Transform.Version, r.sharedMaterial, r.shape);
-            _baked[r] = state;
-            _bakedList.Add((r, state));
+            _baked.Add((r, new BakeState(r.Transform.Version, r.sharedMaterial, r.shape)));
         }
 
         foreach (var (_, (material, parts)) in groups)
