@@ -172,12 +172,21 @@ public sealed class DesktopHost
                 var replayed = replay is null ? null : replay.Frames[frame];
                 var dt = replayed?.Delta ?? _options.FixedDelta ?? (frame == 0 ? 1f / 60f : lastFrame);
 
-                screenApplier.Apply(screen);
+                var applied = screenApplier.Apply(screen);
                 ApplyCursor();
-                screen.MonitorWidth = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
-                screen.MonitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-
                 var nowFocused = Raylib.IsWindowFocused();
+
+                // The monitor is asked for only when the window may be on another one: it opened,
+                // changed mode or size, or came back into focus. The question is a round trip to
+                // the display server, which answers only once it has put up the last frame, and
+                // asked every frame it held this thread up for about a millisecond.
+                if (frame == 0 || applied || nowFocused != focused || Raylib.IsWindowResized())
+                {
+                    var monitor = Raylib.GetCurrentMonitor();
+                    screen.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+                    screen.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+                }
+
                 if (nowFocused != focused && frame > 0 && followFocus)
                 {
                     _world.SendApplicationPause(!nowFocused);
