@@ -36,13 +36,15 @@ public sealed class BatcherTests
         }
     }
 
-    // Without the flush the rasteriser only starts at the swap: the frame still draws, but a few
-    // milliseconds slower, so nothing else would notice the GL library not being found.
+    // Without the flush the rasteriser only starts at the swap, and without the full clear each
+    // frame's depth clear is a masked write: the frame still draws, only slower, so nothing else
+    // would notice the GL library not being found.
     [SkippableFact]
-    public void The_gl_flush_entry_point_is_found_on_linux()
+    public void The_gl_flush_and_clear_entry_points_are_found_on_linux()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the library names checked here are Linux's");
         Skip.IfNot(File.Exists("/usr/lib/x86_64-linux-gnu/libGLX.so.0") || File.Exists("/usr/lib/aarch64-linux-gnu/libGLX.so.0") || File.Exists("/usr/lib/x86_64-linux-gnu/libGL.so.1"), "no GL libraries on this machine");
         Assert.True(GlFlush.Available);
+        Assert.True(GlClear.Available);
     }
 }

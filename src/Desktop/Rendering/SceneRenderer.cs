@@ -255,12 +255,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_registry is not { } registry)
         {
-            Raylib.ClearBackground(RColor.Black);
+            GlClear.All(RColor.Black);
             DrawnCount = 0;
             return;
         }
 
-        Raylib.ClearBackground(ToRaylib(_sky));
+        GlClear.All(ToRaylib(_sky));
         var camPos = CameraPosition;
 
         // raylib's 3D mode saves and restores the 2D state; the matrices inside it are ours.
