@@ -280,12 +280,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _figures.Upload();
         BeginDirect();
         _unflushed = 0;
+
+        // raylib keeps blending on for its 2D drawing. The opaque surfaces would come out the same
+        // with it, but the software rasteriser then reads back and mixes every pixel they cover.
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < _opaqueCount; i++)
         {
             DrawItemNow(in _opaque[i]);
         }
 
         EndDirect();
+        Rlgl.EnableColorBlend();
 
         DrawOutlines(registry.Outlines);
         DrawDecals(registry.Decals);
