@@ -123,14 +123,23 @@ public sealed class DesktopHost
             }
         }
 
+        // What the scene can prepare without GL is done on a pool thread meanwhile: the swap
+        // waits for the display server to take the picture, and the preparing fills that wait.
+        using var aside = new PrepareAside(scene.PrepareWithoutGl);
         _world.RenderHook = () =>
         {
-            if (drawing)
+            var rest = drawing && target.PrepareWithGl(scene, _world);
+            if (rest)
             {
-                target.Prepare(scene, _world);
+                aside.Start();
             }
 
             ShowLast();
+            if (rest)
+            {
+                aside.Wait();
+            }
+
             if (drawing)
             {
                 Raylib.BeginDrawing();

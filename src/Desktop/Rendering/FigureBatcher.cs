@@ -43,6 +43,10 @@ internal sealed class FigureBatcher : IDisposable
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _drawn = [];
     private readonly List<GroupKey> _idle = [];
+
+    // Groups that went idle, whose meshes are given back at the next upload: sorting the parts
+    // touches no GL, so it may run on another thread while this one shows the last frame.
+    private readonly List<Group> _retired = [];
     private readonly List<Group> _spread = [];
     private readonly List<MeshRenderer> _loose = [];
     private GroupKey _lastKey;
@@ -127,7 +131,10 @@ internal sealed class FigureBatcher : IDisposable
         GroupFor(new GroupKey(r.Transform.Root, m.texture, m.textureScale, Glow(m), 0, 0, false), m).Parts.Add(r);
     }
 
-    /// <summary>Merges the groups the offered parts make (no GL calls); the parts left out are in <see cref="Loose"/>.</summary>
+    /// <summary>
+    /// Merges the groups the offered parts make (no GL calls: a group that went idle gives its mesh
+    /// back at the next <see cref="Upload"/>); the parts left out are in <see cref="Loose"/>.
+    /// </summary>
     public void Settle()
     {
         _lastGroup = null;
@@ -168,7 +175,7 @@ internal sealed class FigureBatcher : IDisposable
 
         foreach (var key in _idle)
         {
-            _groups[key].Release();
+            _retired.Add(_groups[key]);
             _groups.Remove(key);
         }
     }
@@ -229,6 +236,12 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Hands this frame's merged vertices to GL (call with a GL context, after <see cref="Update"/>).</summary>
     public void Upload()
     {
+        foreach (var g in _retired)
+        {
+            g.Release();
+        }
+
+        _retired.Clear();
         foreach (var g in _drawn)
         {
             g.Upload();
@@ -507,12 +520,13 @@ internal sealed class FigureBatcher : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in _groups.Values)
+        foreach (var g in _groups.Values.Concat(_retired))
         {
             g.Release();
         }
 
         _groups.Clear();
+        _retired.Clear();
         _drawn.Clear();
         _loose.Clear();
     }

@@ -162,12 +162,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Quaternion CameraRotation { get; private set; }
 
     /// <summary>
-    /// The frame's work on this thread that draws nothing: the camera, the lights, the merged
-    /// meshes brought up to date, what is in view sorted, the faces that look at the eye picked.
-    /// It may run while the rasteriser is still drawing the last frame, so it does not touch the
-    /// picture (a static batch's meshes are only made anew, never drawn, here). False when no camera draws.
+    /// The frame's work that draws nothing: the camera, the lights, the merged meshes brought up to
+    /// date, what is in view sorted, the faces that look at the eye picked. It may run while the
+    /// rasteriser is still drawing the last frame, so it does not touch the picture (a static
+    /// batch's meshes are only made anew, never drawn, here). False when no camera draws.
     /// </summary>
     public bool Prepare(World world, int width, int height)
+    {
+        if (!PrepareWithGl(world, width, height))
+        {
+            return false;
+        }
+
+        PrepareWithoutGl();
+        return true;
+    }
+
+    /// <summary>
+    /// The half of <see cref="Prepare"/> that may make GL calls, on the GL thread: the camera, the
+    /// lights, the renderers sorted to where they are drawn, the static batches rebuilt if they
+    /// changed. False when no camera draws; then there is no second half.
+    /// </summary>
+    public bool PrepareWithGl(World world, int width, int height)
     {
         _textures.Images = TextureImages.Of(world);
         var camera = Camera.Drawing(world);
@@ -234,6 +250,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _occluders.Prepare(camPos, _planes);
         _figures.Eye = camPos;
+        return true;
+    }
+
+    /// <summary>
+    /// The half of <see cref="Prepare"/> that makes no GL calls and touches nothing the frame's
+    /// showing uses, so it may run on another thread while this one shows the last frame: the
+    /// figures merged, what is in view culled and sorted, the static faces picked.
+    /// </summary>
+    public void PrepareWithoutGl()
+    {
+        var camPos = CameraPosition;
         _figures.Settle();
         _alone.AddRange(_figures.Loose);
         Collect(camPos);
@@ -246,8 +273,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batch.Pick(camPos, _viewProjection, _planes);
             }
         }
-
-        return true;
     }
 
     /// <summary>Draws what the last <see cref="Prepare"/> made ready into the current target.</summary>

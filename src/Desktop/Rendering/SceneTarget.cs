@@ -23,6 +23,13 @@ internal sealed class SceneTarget(float scale) : IDisposable
         scene.Prepare(world, w, h);
     }
 
+    /// <summary>The half of <see cref="Prepare"/> that may make GL calls (see <see cref="SceneRenderer.PrepareWithGl"/>).</summary>
+    public bool PrepareWithGl(SceneRenderer scene, World world)
+    {
+        var (w, h) = Size();
+        return scene.PrepareWithGl(world, w, h);
+    }
+
     /// <summary>Draws what <see cref="Prepare"/> made ready, stretched over the window when this target is smaller.</summary>
     public void Submit(SceneRenderer scene)
     {
