@@ -138,6 +138,7 @@ public sealed class DesktopHost
             if (rest)
             {
                 aside.Wait();
+                scene.PrepareAfter();
             }
 
             if (drawing)

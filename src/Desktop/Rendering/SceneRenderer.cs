@@ -65,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private RenderRegistry? _registry;
     private readonly List<MeshRenderer> _alone = [];
+    private int _bakedThisFrame;
+    private bool _rebuildDue;
     private RenderSettings? _settings;
     private EColor _sky;
 
@@ -175,13 +177,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         PrepareWithoutGl();
+        PrepareAfter();
         return true;
     }
 
     /// <summary>
-    /// The half of <see cref="Prepare"/> that may make GL calls, on the GL thread: the camera, the
-    /// lights, the renderers sorted to where they are drawn, the static batches rebuilt if they
-    /// changed. False when no camera draws; then there is no second half.
+    /// The part of <see cref="Prepare"/> done on the GL thread before the rest: the camera and the
+    /// lights. False when no camera draws; then there is nothing more to prepare.
     /// </summary>
     public bool PrepareWithGl(World world, int width, int height)
     {
@@ -214,11 +216,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = RenderRegistry.Of(world);
         _registry = registry;
         CollectLights(registry.Lights);
+        return true;
+    }
 
+    /// <summary>
+    /// The part of <see cref="Prepare"/> that makes no GL calls and touches nothing the frame's
+    /// showing uses, so it may run on another thread while the GL thread shows the last frame:
+    /// the renderers sorted to where they are drawn, the figures merged, what is in view culled
+    /// and sorted, the static faces picked. When the static batches must be rebuilt, which makes
+    /// GL calls, it stops short and <see cref="PrepareAfter"/> does the rest on the GL thread.
+    /// </summary>
+    public void PrepareWithoutGl()
+    {
         // One pass over every renderer sorts each to where it is drawn: merged with the static
         // batches, offered to a figure's group, or left to be drawn on its own. The store has
         // thousands, and a pass over them each for the batchers and the loose parts was about a
         // quarter of this thread's own work in a frame.
+        if (_registry is not { } registry)
+        {
+            return;
+        }
+
         var renderers = registry.Renderers;
         var baked = 0;
         _alone.Clear();
@@ -240,8 +258,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Right after this update the baked renderers are exactly the eligible ones, as sorted above.
-        _batcher.Update(renderers, baked);
+        // Right after a check that holds (or a rebuild) the baked renderers are exactly the eligible ones, as sorted above.
+        _bakedThisFrame = baked;
+        _rebuildDue = _batcher.Stale(renderers, baked);
+        if (!_rebuildDue)
+        {
+            Finish();
+        }
+    }
+
+    /// <summary>On the GL thread after <see cref="PrepareWithoutGl"/>: rebuilds the static batches if they changed, and prepares the rest.</summary>
+    public void PrepareAfter()
+    {
+        if (!_rebuildDue || _registry is not { } registry)
+        {
+            return;
+        }
+
+        _rebuildDue = false;
+        _batcher.Rebuild(registry.Renderers, _bakedThisFrame);
+        Finish();
+    }
+
+    private void Finish()
+    {
+        var renderers = _registry!.Renderers;
+        var camPos = CameraPosition;
         if (_batcher.Rebuilds != _occludersBuiltFor)
         {
             _occluders.Rebuild(renderers);
@@ -250,17 +292,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _occluders.Prepare(camPos, _planes);
         _figures.Eye = camPos;
-        return true;
-    }
-
-    /// <summary>
-    /// The half of <see cref="Prepare"/> that makes no GL calls and touches nothing the frame's
-    /// showing uses, so it may run on another thread while this one shows the last frame: the
-    /// figures merged, what is in view culled and sorted, the static faces picked.
-    /// </summary>
-    public void PrepareWithoutGl()
-    {
-        var camPos = CameraPosition;
         _figures.Settle();
         _alone.AddRange(_figures.Loose);
         Collect(camPos);

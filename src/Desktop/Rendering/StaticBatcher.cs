@@ -85,6 +85,18 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>As <see cref="Update(List{MeshRenderer})"/>, told how many of the renderers are <see cref="Eligible"/> (the renderer counts them in its own pass).</summary>
     public void Update(List<MeshRenderer> renderers, int count)
     {
+        if (Stale(renderers, count))
+        {
+            Rebuild(renderers, count);
+        }
+    }
+
+    /// <summary>
+    /// Whether a static renderer changed since the last build, told how many are <see cref="Eligible"/>.
+    /// It makes no GL calls, so it may run off the GL thread; <see cref="Rebuild"/> may not.
+    /// </summary>
+    public bool Stale(List<MeshRenderer> renderers, int count)
+    {
         // The merged set still holds when every merged renderer is still eligible and as it was,
         // and the list has as many eligible renderers as were merged: then they are the same ones.
         // Checked this way round, a frame looks nothing up: the store has thousands of renderers.
@@ -100,14 +112,17 @@ internal sealed class StaticBatcher : IDisposable
             dirty |= material.color != colour || Family(material) is null;
         }
 
-        if (dirty || count != _bakedCount)
-        {
-            Rebuild(renderers);
-            _bakedCount = count;
-        }
+        return dirty || count != _bakedCount;
     }
 
-    private void Rebuild(List<MeshRenderer> renderers)
+    /// <summary>Builds the batches anew from the renderers, of which <paramref name="count"/> are <see cref="Eligible"/> (on the GL thread).</summary>
+    public void Rebuild(List<MeshRenderer> renderers, int count)
+    {
+        Build(renderers);
+        _bakedCount = count;
+    }
+
+    private void Build(List<MeshRenderer> renderers)
     {
         Release();
 
