@@ -128,7 +128,7 @@ public sealed class DesktopHost
         using var aside = new PrepareAside(scene.PrepareWithoutGl);
         _world.RenderHook = () =>
         {
-            var rest = drawing && target.PrepareWithGl(scene, _world);
+            var rest = drawing && target.PrepareView(scene, _world);
             if (rest)
             {
                 aside.Start();

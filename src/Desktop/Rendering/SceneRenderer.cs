@@ -171,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(World world, int width, int height)
     {
-        if (!PrepareWithGl(world, width, height))
+        if (!PrepareView(world, width, height))
         {
             return false;
         }
@@ -182,10 +182,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The part of <see cref="Prepare"/> done on the GL thread before the rest: the camera and the
+    /// The first part of <see cref="Prepare"/>, on the calling thread: the camera, the view and the
     /// lights. False when no camera draws; then there is nothing more to prepare.
     /// </summary>
-    public bool PrepareWithGl(World world, int width, int height)
+    public bool PrepareView(World world, int width, int height)
     {
         _textures.Images = TextureImages.Of(world);
         var camera = Camera.Drawing(world);

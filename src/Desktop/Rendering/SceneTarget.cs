@@ -16,21 +16,14 @@ internal sealed class SceneTarget(float scale) : IDisposable
 
     public float Scale { get; } = scale;
 
-    /// <summary>The scene's work that draws nothing (see <see cref="SceneRenderer.Prepare"/>), for this target's size.</summary>
-    public void Prepare(SceneRenderer scene, World world)
+    /// <summary>The first part of the scene's preparation, for this target's size (see <see cref="SceneRenderer.PrepareView"/>).</summary>
+    public bool PrepareView(SceneRenderer scene, World world)
     {
         var (w, h) = Size();
-        scene.Prepare(world, w, h);
+        return scene.PrepareView(world, w, h);
     }
 
-    /// <summary>The half of <see cref="Prepare"/> that may make GL calls (see <see cref="SceneRenderer.PrepareWithGl"/>).</summary>
-    public bool PrepareWithGl(SceneRenderer scene, World world)
-    {
-        var (w, h) = Size();
-        return scene.PrepareWithGl(world, w, h);
-    }
-
-    /// <summary>Draws what <see cref="Prepare"/> made ready, stretched over the window when this target is smaller.</summary>
+    /// <summary>Draws what the scene prepared, stretched over the window when this target is smaller.</summary>
     public void Submit(SceneRenderer scene)
     {
         if (Scale >= 0.999f)

@@ -112,7 +112,7 @@ internal sealed class StaticBatcher : IDisposable
             dirty |= material.color != colour || Family(material) is null;
         }
 
-        return dirty || count != _bakedCount;
+        return dirty;
     }
 
     /// <summary>Builds the batches anew from the renderers, of which <paramref name="count"/> are <see cref="Eligible"/> (on the GL thread).</summary>
