@@ -100,7 +100,8 @@ public sealed class BatcherWindowTests
         });
     }
 
-    // A box is 12 triangles: a patch of one or two is few enough to share a coarse patch's draw.
+    // A box is 12 triangles: a patch of one or two is few enough to share a coarse patch's draw. The
+    // trims are small enough not to touch, so none hides a face of another.
     [SkippableTheory]
     [InlineData(new[] { 1.5f, 4.5f }, 1)] // two lone boxes in neighbouring patches: one draw
     [InlineData(new[] { 1.1f, 1.3f, 1.5f, 1.7f, 1.9f, 4.5f }, 2)] // a full patch keeps its own draw
@@ -113,7 +114,7 @@ public sealed class BatcherWindowTests
             var trim = new Engine.Material("trim", new Engine.Color(0.3f, 0.3f, 0.3f, 1f));
             foreach (var x in xs)
             {
-                Static("Trim", new Vector3(x, 0.5f, 1.5f), trim);
+                Static("Trim", new Vector3(x, 0.5f, 1.5f), trim, new Vector3(0.15f));
             }
 
             using var batcher = new StaticBatcher(s_shapes);
@@ -124,10 +125,31 @@ public sealed class BatcherWindowTests
         });
     }
 
-    private static MeshRenderer Static(string name, Vector3 at, Engine.Material material)
+    [SkippableFact]
+    public void A_face_inside_another_box_is_left_out_of_the_merge()
+    {
+        InWindow(world =>
+        {
+            var renderers = RenderRegistry.Of(world).Renderers;
+            var wood = new Engine.Material("wood", new Engine.Color(0.3f, 0.2f, 0.1f, 1f));
+            // A body with a slab laid over it, its top inside the slab, and a box on its own.
+            Static("Body", new Vector3(0f, 0.485f, 0f), wood, new Vector3(0.8f, 0.97f, 2f));
+            Static("Slab", new Vector3(0f, 0.985f, 0f), wood, new Vector3(0.9f, 0.05f, 2.1f));
+            Static("Apart", new Vector3(5f, 0.5f, 0f), wood);
+
+            using var batcher = new StaticBatcher(s_shapes);
+            batcher.Update(renderers);
+
+            Assert.Equal((3 * 12) - 2, batcher.Batches.Sum(b => b.TriangleCount));
+            Assert.All(renderers, r => Assert.True(batcher.IsBaked(r)));
+        });
+    }
+
+    private static MeshRenderer Static(string name, Vector3 at, Engine.Material material, Vector3? size = null)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
+        go.Transform.LocalScale = size ?? Vector3.One;
         return go.AddComponent<MeshRenderer>(r =>
         {
             r.isStatic = true;

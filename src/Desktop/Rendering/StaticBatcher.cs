@@ -37,6 +37,7 @@ internal sealed class StaticBatcher : IDisposable
     // A shelf of bottles is most of the store's triangles; eight sides look as round as twelve at that size.
     private readonly MeshData _smallCylinder = MeshData.Cylinder(8);
     private readonly List<StaticBatch> _batches = [];
+    private readonly SolidCover _cover = new();
 
     // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
     private readonly Dictionary<Engine.Material, Engine.Color> _tinted = [];
@@ -134,6 +135,7 @@ internal sealed class StaticBatcher : IDisposable
         var world = new List<Vector3>();
         var normals = new List<Vector3>();
         var remap = new Dictionary<(MeshData, int), ushort>();
+        _cover.Rebuild(renderers);
         var sizes = CountPatches(renderers);
         Span<int> corners = stackalloc int[3];
         foreach (var r in renderers)
@@ -165,6 +167,12 @@ internal sealed class StaticBatcher : IDisposable
                 if (flip)
                 {
                     (b, c) = (c, b);
+                }
+
+                // A face inside another box, or flat against one and facing into it, is never seen.
+                if (_cover.Hides(world[a], world[b], world[c], r))
+                {
+                    continue;
                 }
 
                 var centroid = (world[a] + world[b] + world[c]) / 3f;
@@ -256,10 +264,18 @@ internal sealed class StaticBatcher : IDisposable
             var material = r.sharedMaterial!;
             var family = Family(material);
             var fixture = FixtureOf(r.Transform);
+            var flip = model.GetDeterminant() < 0f;
             for (var t = 0; t < shape.Indices.Count; t += 3)
             {
-                var centroid = Vector3.Transform((shape.Positions[shape.Indices[t]] + shape.Positions[shape.Indices[t + 1]] + shape.Positions[shape.Indices[t + 2]]) / 3f, model);
-                var key = PatchKey(material, family, centroid, fixture);
+                var a = Vector3.Transform(shape.Positions[shape.Indices[t]], model);
+                var b = Vector3.Transform(shape.Positions[shape.Indices[t + 1]], model);
+                var c = Vector3.Transform(shape.Positions[shape.Indices[t + 2]], model);
+                if (_cover.Hides(a, flip ? c : b, flip ? b : c, r))
+                {
+                    continue;
+                }
+
+                var key = PatchKey(material, family, (a + b + c) / 3f, fixture);
                 sizes[key] = sizes.GetValueOrDefault(key) + 1;
             }
         }
