@@ -96,13 +96,15 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         // Only plain surfaces are dithered: on a textured one the texture's own grain already hides
-        // the banding, and the dither cost about 0.3 ms of a frame.
+        // the banding, and the dither cost about 0.3 ms of a frame. The pattern is a lattice stepped
+        // by the plastic number's powers, one fraction of a dot product a pixel, where the hash of a
+        // hash it replaced took a second fraction and a product.
         void main()
         {
         #ifdef PLAIN
             vec4 base = colDiffuse;
-            float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
-            vec3 grain = vec3(dither / 255.0);
+            float dither = fract(dot(gl_FragCoord.xy, vec2(0.7548776662, 0.5698402910))) - 0.5;
+            vec3 grain = vec3(dither * (1.0 / 255.0));
         #else
             vec4 base = texture(texture0, fragUv) * colDiffuse;
             vec3 grain = vec3(0.0);
