@@ -24,6 +24,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // 10,000 → 12.5-13 ms, once at the end → 16.7 ms).
     private const int FLUSH_TRIANGLES = 3000;
 
+    // The first lot is handed over sooner: the rasteriser's threads sit idle from the swap until the
+    // first flush, and the nearest surfaces, drawn first, are the largest. In the store it was about
+    // 0.45 ms a frame faster (three alternated series), in the mid-night bench as fast as before.
+    private const int FIRST_FLUSH_TRIANGLES = 300;
+
     private static readonly Camera3D s_placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly TextureTable _textures;
@@ -335,7 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _figures.Upload();
         BeginDirect();
-        _unflushed = 0;
+        _unflushed = FLUSH_TRIANGLES - FIRST_FLUSH_TRIANGLES;
 
         // raylib keeps blending on for its 2D drawing. The opaque surfaces would come out the same
         // with it, but the software rasteriser then reads back and mixes every pixel they cover.
