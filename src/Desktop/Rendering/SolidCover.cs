@@ -24,9 +24,6 @@ internal sealed class SolidCover
     private readonly List<(MeshRenderer Renderer, Matrix4x4 ToLocal)> _boxes = [];
     private readonly Dictionary<(int, int, int), List<int>> _grid = [];
 
-    /// <summary>Boxes that may hide faces.</summary>
-    public int Count => _boxes.Count;
-
     /// <summary>What may cover: a static, merged, opaque box drawn whole (an alpha-clipped one has holes).</summary>
     public static bool Covers(MeshRenderer r) =>
         r.shape == PrimitiveShape.Box && StaticBatcher.Eligible(r) && !r.sharedMaterial!.HasFloat(Engine.Material.CUTOFF);

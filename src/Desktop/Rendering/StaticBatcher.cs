@@ -39,6 +39,10 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<StaticBatch> _batches = [];
     private readonly SolidCover _cover = new();
 
+    // Per triangle of the eligible renderers, in the order both passes of a build walk them: whether
+    // another box hides it. Worked out while the patches are counted, read back while they are filled.
+    private readonly List<bool> _hidden = [];
+
     // Plain materials that differ only in colour share one draw; their colours are baked into the vertices.
     private readonly Dictionary<Engine.Material, Engine.Color> _tinted = [];
     private readonly Dictionary<(string?, Vector2, Vector2), Engine.Material> _families = [];
@@ -56,7 +60,7 @@ internal sealed class StaticBatcher : IDisposable
     public int Rebuilds { get; private set; }
 
     /// <summary>
-    /// Whether the renderer is drawn as part of a merged batch (as of the last <see cref="Update(List{MeshRenderer}, int)"/>).
+    /// Whether the renderer is drawn as part of a merged batch (as of the last build, by <see cref="Update(List{MeshRenderer})"/> or <see cref="Rebuild"/>).
     /// Right after an update that is every <see cref="Eligible"/> renderer, which the renderer's
     /// own passes check instead of looking the renderer up (this search is for tests).
     /// </summary>
@@ -80,12 +84,6 @@ internal sealed class StaticBatcher : IDisposable
             }
         }
 
-        Update(renderers, count);
-    }
-
-    /// <summary>As <see cref="Update(List{MeshRenderer})"/>, told how many of the renderers are <see cref="Eligible"/> (the renderer counts them in its own pass).</summary>
-    public void Update(List<MeshRenderer> renderers, int count)
-    {
         if (Stale(renderers, count))
         {
             Rebuild(renderers, count);
@@ -137,6 +135,7 @@ internal sealed class StaticBatcher : IDisposable
         var remap = new Dictionary<(MeshData, int), ushort>();
         _cover.Rebuild(renderers);
         var sizes = CountPatches(renderers);
+        var next = 0;
         Span<int> corners = stackalloc int[3];
         foreach (var r in renderers)
         {
@@ -170,7 +169,7 @@ internal sealed class StaticBatcher : IDisposable
                 }
 
                 // A face inside another box, or flat against one and facing into it, is never seen.
-                if (_cover.Hides(world[a], world[b], world[c], r))
+                if (_hidden[next++])
                 {
                     continue;
                 }
@@ -248,10 +247,11 @@ internal sealed class StaticBatcher : IDisposable
     private static (object, int, int, Engine.Transform?) CoarseKey(Engine.Material material, (string?, Vector2, Vector2)? family, Vector3 at) =>
         (family.HasValue ? family.Value : material, COARSE_APART + (int)MathF.Floor(at.X / COARSE_CELL), (int)MathF.Floor(at.Z / COARSE_CELL), null);
 
-    /// <summary>How many triangles each fine patch would hold.</summary>
+    /// <summary>How many triangles each fine patch would hold, leaving out (and noting) those another box hides.</summary>
     private Dictionary<(object, int, int, Engine.Transform?), int> CountPatches(List<MeshRenderer> renderers)
     {
         var sizes = new Dictionary<(object, int, int, Engine.Transform?), int>();
+        _hidden.Clear();
         foreach (var r in renderers)
         {
             if (!Eligible(r))
@@ -270,7 +270,9 @@ internal sealed class StaticBatcher : IDisposable
                 var a = Vector3.Transform(shape.Positions[shape.Indices[t]], model);
                 var b = Vector3.Transform(shape.Positions[shape.Indices[t + 1]], model);
                 var c = Vector3.Transform(shape.Positions[shape.Indices[t + 2]], model);
-                if (_cover.Hides(a, flip ? c : b, flip ? b : c, r))
+                var hidden = _cover.Hides(a, flip ? c : b, flip ? b : c, r);
+                _hidden.Add(hidden);
+                if (hidden)
                 {
                     continue;
                 }
