@@ -44,6 +44,40 @@ public sealed class FigureBatcherTests : SceneTest
     private void Update() => _batcher.Update(_renderers, _isBaked ??= _baked.Contains);
 
     [Fact]
+    public void A_part_wholly_behind_the_big_surfaces_keeps_none_of_its_faces()
+    {
+        // A figure 2 m behind a wall that hides it to the shoulders; its head is seen over the top.
+        var m = new Material("Coat", Color.White);
+        var root = Root(new Vector3(0f, 0f, 2f));
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(0.4f, 0.6f, 0.3f), m);
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 2.2f, 0f), new Vector3(0.3f), m);
+        var eye = new Vector3(0f, 1.6f, -4f);
+        var view = ViewMath.View(eye, Quaternion.Identity) * ViewMath.Perspective(60f, 16f / 9f, 0.05f, 100f);
+        Span<Vector4> frustum = stackalloc Vector4[6];
+        ViewMath.FrustumPlanes(view, frustum);
+        var depth = new OcclusionDepth();
+        depth.Build([new Occluders.Rect(new Vector3(0f, 0.2f, 0f), new Vector3(2f, 0f, 0f), new Vector3(0f, 1.2f, 0f), -Vector3.UnitZ)], eye, view, frustum, 16f / 9f);
+        _batcher.Eye = eye;
+        _batcher.Occlusion = depth;
+
+        Update();
+
+        var g = Assert.Single(_batcher.Drawn);
+        var legs = s_shapes[(int)PrimitiveShape.Box].Positions.Count;
+        Assert.True(g.FrontCount > 0, "the head is seen");
+        for (var t = 0; t < g.FrontCount; t++)
+        {
+            Assert.True(g.Front[t] >= legs, "only the head's vertices are drawn");
+        }
+
+        // Without the picture the legs' front faces come back.
+        _batcher.Occlusion = null;
+        _batcher.Eye = eye + new Vector3(0f, 0.01f, 0f);
+        Update();
+        Assert.Contains(g.Front.Take(g.FrontCount), i => i < legs);
+    }
+
+    [Fact]
     public void Parts_of_one_root_are_merged_in_world_space_with_their_colours_and_each_texture_apart()
     {
         var root = Root(new Vector3(2f, 0f, -1f));

@@ -84,4 +84,25 @@ public sealed class StaticBatchTests
         Assert.Equal(4, tally["static near"].Triangles);
         Assert.Equal(4, tally["static far"].Triangles);
     }
+
+    [Fact]
+    public void Triangles_wholly_behind_the_big_surfaces_are_left_out()
+    {
+        var batch = TwoBoxes();
+        var eye = new Vector3(5f, 0.2f, 0f);
+        var view = View(eye, 270f);
+        var frustum = Looking(eye, 270f);
+        // A wall at x = 2.5 facing the eye, between it and the far box only.
+        var wall = new Occluders.Rect(new Vector3(2.5f, 0f, 3.25f), new Vector3(0f, 0f, 3.75f), new Vector3(0f, 2f, 0f), Vector3.UnitX);
+        var depth = new OcclusionDepth();
+        depth.Build([wall], eye, view, frustum, 16f / 9f);
+
+        Assert.True(batch.Pick(eye, view, frustum, depth));
+
+        var tally = new Dictionary<string, (int Draws, int Triangles)>();
+        batch.Tally(tally);
+        Assert.Equal(4, tally["static near"].Triangles);
+        Assert.False(tally.ContainsKey("static far"), "the far box is behind the wall");
+        Assert.Equal(4 * 3, batch.FrontCount);
+    }
 }

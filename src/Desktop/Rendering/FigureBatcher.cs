@@ -66,6 +66,9 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Where the eye is this frame (the far shapes are chosen by the distance from it).</summary>
     public Vector3 Eye { get; set; }
 
+    /// <summary>This frame's picture of the big surfaces: a part wholly behind them keeps none of its faces. Null hides nothing.</summary>
+    public OcclusionDepth? Occlusion { get; set; }
+
     /// <summary>The merged groups to draw this frame.</summary>
     public IReadOnlyList<Group> Drawn => _drawn;
 
@@ -286,6 +289,8 @@ internal sealed class FigureBatcher : IDisposable
 
         g.Centre = (min + max) * 0.5f;
         g.Radius = Vector3.Distance(g.Centre, max);
+        g.Min = min;
+        g.Max = max;
         if (g.Radius > widest)
         {
             return false;
@@ -407,10 +412,11 @@ internal sealed class FigureBatcher : IDisposable
     }
 
     /// <summary>
-    /// Puts the triangles that face the eye in the group's drawn indices. The vertices are in the
-    /// world already, so this costs a cross product a triangle; GL would cull the rest anyway, but
-    /// only after the software rasteriser had shaded, clipped and set up every one of them on this
-    /// thread, and about half a figure faces away from any eye.
+    /// Puts the triangles that face the eye in the group's drawn indices, but none of a part that
+    /// lies wholly behind the big surfaces (a customer's legs behind the counter, the far goods of
+    /// a shelf). The vertices are in the world already, so this costs a cross product a triangle;
+    /// GL would cull the rest anyway, but only after the software rasteriser had shaded, clipped
+    /// and set up every one of them on this thread, and about half a figure faces away from any eye.
     /// </summary>
     private void KeepFacing(Group g)
     {
@@ -419,8 +425,28 @@ internal sealed class FigureBatcher : IDisposable
         var indices = g.Indices;
         var front = g.Front;
         var n = 0;
+        var occlusion = Occlusion;
+        var parts = occlusion is null || g.Layout.Count != g.Parts.Count ? 0 : g.Layout.Count;
+        var part = -1;
+        var partEnd = 0;
+        var hidden = false;
         for (var t = 0; t < g.IndexCount; t += 3)
         {
+            // The layout's parts own consecutive runs of the indices, in order.
+            while (t >= partEnd && part + 1 < parts)
+            {
+                part++;
+                partEnd += g.Layout[part].Shape.Indices.Count;
+                var r = g.Parts[part];
+                var model = r.Transform.LocalToWorldMatrix;
+                hidden = occlusion!.Hides(model.Translation, RadiusOf(r, model));
+            }
+
+            if (hidden)
+            {
+                continue;
+            }
+
             var a = positions[indices[t]];
             var b = positions[indices[t + 1]];
             var c = positions[indices[t + 2]];
@@ -591,6 +617,11 @@ internal sealed class FigureBatcher : IDisposable
         public Vector3 Centre { get; set; }
 
         public float Radius { get; set; }
+
+        /// <summary>A world-aligned box round every part (looser than the parts, tighter than the sphere).</summary>
+        public Vector3 Min { get; set; }
+
+        public Vector3 Max { get; set; }
 
         public int IdleFrames { get; set; }
 

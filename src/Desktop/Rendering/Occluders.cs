@@ -31,7 +31,11 @@ internal sealed class Occluders
 
     private const int PLANES = 5;
 
+    /// <summary>A surface smaller than this (m²) is left out of the depth picture too (a shelf board's edge, a tin's side).</summary>
+    public const float PICTURE_AREA = 0.25f;
+
     private readonly List<Rect> _rects = [];
+    private readonly List<Rect> _pictured = [];
     private readonly int[] _active = new int[MAX_ACTIVE];
     private readonly float[] _activeScore = new float[MAX_ACTIVE];
     private readonly Vector4[] _planes = new Vector4[MAX_ACTIVE * PLANES];
@@ -40,6 +44,9 @@ internal sealed class Occluders
     /// <summary>Surfaces that may hide things, after merging.</summary>
     public int Count => _rects.Count;
 
+    /// <summary>The surfaces, big and middling, that <see cref="OcclusionDepth"/> draws: these join to hide what none hides alone.</summary>
+    public ReadOnlySpan<Rect> Pictured => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pictured);
+
     /// <summary>Surfaces that got a shadow volume in the last <see cref="Prepare"/>.</summary>
     public int ActiveCount => _activeCount;
 
@@ -47,6 +54,7 @@ internal sealed class Occluders
     public void Rebuild(List<MeshRenderer> renderers)
     {
         _rects.Clear();
+        _pictured.Clear();
         _activeCount = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -83,6 +91,14 @@ internal sealed class Occluders
         }
 
         Merge();
+        foreach (var q in _rects)
+        {
+            if (q.Area >= PICTURE_AREA)
+            {
+                _pictured.Add(q);
+            }
+        }
+
         _rects.RemoveAll(q => q.Area < MIN_AREA);
     }
 

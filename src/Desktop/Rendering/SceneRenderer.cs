@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly FigureBatcher _figures;
     private readonly Occluders _occluders = new();
+    private readonly OcclusionDepth _depth = new();
+    private float _aspect = 16f / 9f;
     private int _occludersBuiltFor = -1;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
@@ -211,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CameraPosition = camPos;
         CameraRotation = camRot;
         var aspect = width / (float)Math.Max(1, height);
+        _aspect = aspect;
         var view = ViewMath.View(camPos, camRot);
         var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
         ViewMatrix = view;
@@ -296,6 +299,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _occluders.Prepare(camPos, _planes);
+        _depth.Build(_occluders.Pictured, camPos, _viewProjection, _planes, _aspect);
+        _figures.Occlusion = _depth;
         _figures.Eye = camPos;
         _figures.Settle();
         _alone.AddRange(_figures.Loose);
@@ -306,7 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (_opaque[i].Source is StaticBatch batch)
             {
-                batch.Pick(camPos, _viewProjection, _planes);
+                batch.Pick(camPos, _viewProjection, _planes, _depth);
             }
         }
     }
@@ -411,7 +416,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (g.FrontCount > 0 && ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Centre - new Vector3(g.Radius), g.Centre + new Vector3(g.Radius)))
+            if (g.FrontCount > 0 && ViewMath.SphereVisible(_planes, g.Centre, g.Radius) && Seen(g.Min, g.Max))
             {
                 _stats.FacingAway += (g.IndexCount - g.FrontCount) / 3;
                 Push(ref _opaque, ref _opaqueKeys, ref _opaqueCount, new DrawItem(g.Material, g.Mesh, Matrix4x4.Identity, g.Centre, g.Radius, g.FrontCount, g), Vector3.DistanceSquared(g.Centre, camPos));
@@ -459,7 +464,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
 
-        if (_occluders.Hides(min, max))
+        if (_occluders.Hides(min, max) || _depth.Hides(min, max))
         {
             _stats.Hidden++;
             return false;

@@ -99,7 +99,7 @@ internal sealed unsafe class StaticBatch
     /// Picks the triangles that face this eye, of the runs inside the view, into the drawn indices;
     /// false when the last pick still holds (the same eye and view).
     /// </summary>
-    public bool Pick(Vector3 eye, in Matrix4x4 viewProjection, ReadOnlySpan<Vector4> frustum)
+    public bool Pick(Vector3 eye, in Matrix4x4 viewProjection, ReadOnlySpan<Vector4> frustum, OcclusionDepth? occlusion = null)
     {
         if (_picked && eye == FacedFrom && viewProjection == _pickedView)
         {
@@ -124,7 +124,8 @@ internal sealed unsafe class StaticBatch
                 {
                     // A run that reaches into the view can still lie mostly outside it (a long wall, a whole floor patch).
                     var sphere = _spheres[i / 3];
-                    if (!ViewMath.SphereVisible(frustum, new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W))
+                    var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+                    if (!ViewMath.SphereVisible(frustum, centre, sphere.W) || occlusion?.Hides(centre, sphere.W) == true)
                     {
                         continue;
                     }
