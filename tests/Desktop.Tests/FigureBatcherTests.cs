@@ -47,9 +47,10 @@ public sealed class FigureBatcherTests : SceneTest
     public void A_part_wholly_behind_the_big_surfaces_keeps_none_of_its_faces()
     {
         // A figure 2 m behind a wall that hides it to the shoulders; its head is seen over the top.
+        // The leg is long and thin: the sphere round it reaches over the wall, its box does not.
         var m = new Material("Coat", Color.White);
         var root = Root(new Vector3(0f, 0f, 2f));
-        Part(root, PrimitiveShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(0.4f, 0.6f, 0.3f), m);
+        Part(root, PrimitiveShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.15f, 1f, 0.15f), m);
         Part(root, PrimitiveShape.Box, new Vector3(0f, 2.2f, 0f), new Vector3(0.3f), m);
         var eye = new Vector3(0f, 1.6f, -4f);
         var view = ViewMath.View(eye, Quaternion.Identity) * ViewMath.Perspective(60f, 16f / 9f, 0.05f, 100f);

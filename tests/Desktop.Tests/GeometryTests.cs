@@ -26,6 +26,31 @@ public sealed class GeometryTests
         _ => MeshData.Quad(),
     };
 
+    // A single part is culled by the box its shape reaches once turned and stretched: a vertex
+    // outside it would be a part of a figure cut off at a wall's edge.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_turned_and_stretched_shape_lies_within_its_reach_and_a_box_touches_it(string shape)
+    {
+        var m = Make(shape);
+        var model = Matrix4x4.CreateScale(0.2f, 1.4f, 0.5f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.4f, 1.1f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
+
+        var reach = ViewMath.Reach(model, m.HalfExtent);
+
+        var most = Vector3.Zero;
+        foreach (var p in m.Positions)
+        {
+            var off = Vector3.Abs(Vector3.Transform(p, model) - model.Translation);
+            Assert.True(off.X <= reach.X + 1e-5f && off.Y <= reach.Y + 1e-5f && off.Z <= reach.Z + 1e-5f, $"{p} reaches {off}, past {reach}");
+            most = Vector3.Max(most, off);
+        }
+
+        if (shape == "Box")
+        {
+            Assert.True(Vector3.Distance(most, reach) < 1e-4f, $"a box's corners reach {most}, the bound says {reach}");
+        }
+    }
+
     // A triangle with no area is set up by the software rasteriser and then thrown away; the round
     // shapes are most of a figure's triangles, and their poles and a sphere's doubled equator had a
     // fifth of theirs so. Leaving them out must not open a hole: every edge still joins two faces.

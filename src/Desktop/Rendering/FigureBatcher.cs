@@ -23,6 +23,10 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>Vertices one merged mesh may hold (its indices are 16-bit).</summary>
     public const int MAX_VERTICES = 65535;
 
+    // A part this big (m, bounding radius) whose sphere is not hidden is tested again by the box
+    // round its vertices: a stalker's leg reaches far past its own shin and thigh.
+    private const float LOOSE_SPHERE = 0.15f;
+
     // A group nobody drew for this many frames gives its mesh back.
     private const int IDLE_FRAMES = 120;
 
@@ -429,6 +433,7 @@ internal sealed class FigureBatcher : IDisposable
         var parts = occlusion is null || g.Layout.Count != g.Parts.Count ? 0 : g.Layout.Count;
         var part = -1;
         var partEnd = 0;
+        var partVertex = 0;
         var hidden = false;
         for (var t = 0; t < g.IndexCount; t += 3)
         {
@@ -436,10 +441,14 @@ internal sealed class FigureBatcher : IDisposable
             while (t >= partEnd && part + 1 < parts)
             {
                 part++;
-                partEnd += g.Layout[part].Shape.Indices.Count;
+                var shape = g.Layout[part].Shape;
+                partEnd += shape.Indices.Count;
                 var r = g.Parts[part];
                 var model = r.Transform.LocalToWorldMatrix;
-                hidden = occlusion!.Hides(model.Translation, RadiusOf(r, model));
+                var radius = RadiusOf(r, model);
+                hidden = occlusion!.Hides(model.Translation, radius)
+                    || (radius > LOOSE_SPHERE && occlusion.Hides(Bounds(positions, partVertex, shape.Positions.Count)));
+                partVertex += shape.Positions.Count;
             }
 
             if (hidden)
@@ -461,6 +470,19 @@ internal sealed class FigureBatcher : IDisposable
         }
 
         g.FrontCount = n;
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(Vector3[] positions, int first, int count)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = first; i < first + count; i++)
+        {
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
+        }
+
+        return (min, max);
     }
 
     private MeshData ShapeFor(Group g, PrimitiveShape shape, float radius) =>

@@ -21,6 +21,21 @@ internal sealed class MeshData
     /// <summary>Per-vertex colours (merged batches bake each member's material colour here); empty for plain meshes.</summary>
     public List<Raylib_cs.Color> Colors { get; } = [];
 
+    /// <summary>Half the size of the box around the origin that holds every vertex, along each axis.</summary>
+    public Vector3 HalfExtent
+    {
+        get
+        {
+            var e = Vector3.Zero;
+            foreach (var p in Positions)
+            {
+                e = Vector3.Max(e, Vector3.Abs(p));
+            }
+
+            return e;
+        }
+    }
+
     /// <summary>Radius of the sphere around the origin that holds every vertex.</summary>
     public float BoundingRadius
     {

@@ -100,6 +100,8 @@ internal sealed class OcclusionDepth
         return Behind(x0, y0, x1, y1, nearest);
     }
 
+    public bool Hides((Vector3 Min, Vector3 Max) box) => Hides(box.Min, box.Max);
+
     /// <summary>Whether a sphere lies wholly behind the surfaces (a cheaper, looser test than a box's).</summary>
     public bool Hides(Vector3 centre, float radius)
     {

@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh?[] _farMeshes;
     private readonly Mesh?[] _tinyMeshes;
     private readonly float[] _meshRadius;
+    private readonly Vector3[] _meshExtent;
     private readonly StaticBatcher _batcher;
     private readonly FigureBatcher _figures;
     private readonly Occluders _occluders = new();
@@ -83,12 +84,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shapes = Enum.GetValues<PrimitiveShape>();
         _meshes = new Mesh[shapes.Length];
         _meshRadius = new float[shapes.Length];
+        _meshExtent = new Vector3[shapes.Length];
         var shapeData = new MeshData[shapes.Length];
         foreach (var s in shapes)
         {
             var data = MeshData.Of(s);
             _meshes[(int)s] = Upload(data);
             _meshRadius[(int)s] = data.BoundingRadius;
+            _meshExtent[(int)s] = data.HalfExtent;
             shapeData[(int)s] = data;
         }
 
@@ -437,7 +440,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var axes = ViewMath.AxisScale(model);
             var scale = MathF.Max(MathF.Max(axes.X, axes.Y), axes.Z);
             var radius = _meshRadius[(int)r.shape] * scale;
-            if (!ViewMath.SphereVisible(_planes, centre, radius) || !Seen(centre - new Vector3(radius), centre + new Vector3(radius)))
+            // The box round the turned and stretched shape: a long limb's is far smaller than its sphere's.
+            var reach = ViewMath.Reach(model, _meshExtent[(int)r.shape]);
+            if (!ViewMath.SphereVisible(_planes, centre, radius) || !Seen(centre - reach, centre + reach))
             {
                 continue;
             }

@@ -19,6 +19,15 @@ internal static class ViewMath
         new Vector3(model.M21, model.M22, model.M23).Length(),
         new Vector3(model.M31, model.M32, model.M33).Length());
 
+    /// <summary>
+    /// How far, along each world axis, a shape that reaches <paramref name="halfExtent"/> from its
+    /// origin reaches once turned, stretched and placed by <paramref name="model"/>.
+    /// </summary>
+    public static Vector3 Reach(in Matrix4x4 model, Vector3 halfExtent) => new(
+        (MathF.Abs(model.M11) * halfExtent.X) + (MathF.Abs(model.M21) * halfExtent.Y) + (MathF.Abs(model.M31) * halfExtent.Z),
+        (MathF.Abs(model.M12) * halfExtent.X) + (MathF.Abs(model.M22) * halfExtent.Y) + (MathF.Abs(model.M32) * halfExtent.Z),
+        (MathF.Abs(model.M13) * halfExtent.X) + (MathF.Abs(model.M23) * halfExtent.Y) + (MathF.Abs(model.M33) * halfExtent.Z));
+
     /// <summary>World → OpenGL eye space for a camera at this position and rotation.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
     {
