@@ -32,8 +32,6 @@ internal sealed class OcclusionDepth
     /// <summary>Surfaces drawn into the picture by the last <see cref="Build"/>.</summary>
     public int Drawn { get; private set; }
 
-    public int Rows => _rows;
-
     /// <summary>Draws this frame's picture: the surfaces facing the eye and in the view.</summary>
     public void Build(ReadOnlySpan<Occluders.Rect> surfaces, Vector3 eye, in Matrix4x4 viewProjection, ReadOnlySpan<Vector4> frustum, float aspect)
     {
@@ -67,9 +65,6 @@ internal sealed class OcclusionDepth
             }
         }
     }
-
-    /// <summary>Forgets the picture: nothing is hidden until the next <see cref="Build"/>.</summary>
-    public void Clear() => _built = false;
 
     /// <summary>Whether a world-aligned box lies wholly behind the surfaces in every cell it could cover.</summary>
     public bool Hides(Vector3 min, Vector3 max)

@@ -42,7 +42,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FigureBatcher _figures;
     private readonly Occluders _occluders = new();
     private readonly OcclusionDepth _depth = new();
-    private float _aspect = 16f / 9f;
     private int _occludersBuiltFor = -1;
     private readonly LitShader _lit;
     private readonly LitShader _cutout;
@@ -144,7 +143,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _meshRadius,
             (shape, girth) => PartDetail.IsKnob(shape, girth) && tinyData[(int)shape] is { } knob ? knob
                 : girth < PartDetail.SMALL_RADIUS && farData[(int)shape] is { } far ? far
-                : smallData[(int)shape] ?? shapeData[(int)shape]);
+                : smallData[(int)shape] ?? shapeData[(int)shape])
+        {
+            Occlusion = _depth,
+        };
 
         _lit = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT, textures.White);
         _cutout = new LitShader(ShaderSources.LIT_VERTEX, ShaderSources.CUTOUT_FRAGMENT, textures.White);
@@ -216,7 +218,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CameraPosition = camPos;
         CameraRotation = camRot;
         var aspect = width / (float)Math.Max(1, height);
-        _aspect = aspect;
         var view = ViewMath.View(camPos, camRot);
         var proj = ViewMath.Perspective(camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
         ViewMatrix = view;
@@ -302,8 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _occluders.Prepare(camPos, _planes);
-        _depth.Build(_occluders.Pictured, camPos, _viewProjection, _planes, _aspect);
-        _figures.Occlusion = _depth;
+        _depth.Build(_occluders.Pictured, camPos, _viewProjection, _planes, ProjectionMatrix.M22 / ProjectionMatrix.M11);
         _figures.Eye = camPos;
         _figures.Settle();
         _alone.AddRange(_figures.Loose);
